@@ -1,0 +1,8 @@
+namespace PearlLagoon.Engine.Core;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,198 @@
+using PearlLagoon.Engine.Hosting;
+
+namespace PearlLagoon.Engine.Core;
+
+/// <summary>
+/// Loads the numbered scenes of the catalogue. One scene is current; a second, never-unloaded scene holds
+/// the objects kept alive across loads. Loads take effect at the host's load step, never in the middle of
+/// an update: a synchronous load at the next load step, an asynchronous one as <see cref="SceneLoadRequest"/> says.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly GameHost host;
+    private readonly IReadOnlyList<SceneDefinition> catalogue;
+    private readonly List<SceneLoadRequest> asyncLoads = [];
+    private SceneDefinition? pendingLoad;
+    private Scene? active;
+
+    internal SceneManager(GameHost host, IReadOnlyList<SceneDefinition> catalogue)
+    {
+        this.host = host;
+        this.catalogue = catalogue;
+        Persistent = new Scene(host, -1, "KeptAlive") { IsLoaded = true };
+    }
+
+    /// <summary>Raised after every load, the first scene included, once the new scene's objects are awake.</summary>
+    public event Action<Scene, LoadSceneMode>? SceneLoaded;
+
+    /// <summary>The current scene.</summary>
+    public Scene ActiveScene => active ?? throw new InvalidOperationException("No scene has been loaded yet.");
+
+    /// <summary>The scene that holds objects kept alive across loads.</summary>
+    public Scene Persistent { get; }
+
+    public IReadOnlyList<SceneDefinition> Catalogue => catalogue;
+
+    /// <summary>The current scene and the kept-alive scene, in drawing order.</summary>
+    public IEnumerable<Scene> LoadedScenes
+    {
+        get
+        {
+            if (active is not null)
+            {
+                yield return active;
+            }
+
+            yield return Persistent;
+        }
+    }
+
+    /// <summary>Replaces the current scene at the next load step.</summary>
+    public void LoadScene(int buildIndex) => pendingLoad = Definition(buildIndex);
+
+    public void LoadScene(string name) => pendingLoad = Definition(name);
+
+    /// <summary>Starts an asynchronous load; see <see cref="SceneLoadRequest"/> for its timing.</summary>
+    public SceneLoadRequest LoadSceneAsync(int buildIndex)
+    {
+        var request = new SceneLoadRequest(Definition(buildIndex), host.Time.FrameCount);
+        asyncLoads.Add(request);
+        return request;
+    }
+
+    /// <summary>Moves a root object into the kept-alive scene so later loads leave it alone.</summary>
+    public void DontDestroyOnLoad(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (target.Parent is not null)
+        {
+            throw new InvalidOperationException($"Only a root object can be kept alive; {target.Path} has a parent.");
+        }
+
+        if (target.Scene != Persistent)
+        {
+            Persistent.AddRoot(target);
+        }
+    }
+
+    /// <summary>The first active object of that name (or "Parent/Child" path) in the current scene, then the kept-alive one.</summary>
+    public SceneObject? Find(string nameOrPath)
+    {
+        foreach (var scene in LoadedScenes)
+        {
+            if (scene.Find(nameOrPath) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first active object carrying the tag.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var scene in LoadedScenes)
+        {
+            foreach (var candidate in scene.Walk())
+            {
+                if (candidate.Tag == tag && candidate.ActiveInHierarchy)
+                {
+                    return candidate;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first component of type T on an active object of the loaded scenes.</summary>
+    public T? FindComponent<T>()
+        where T : class
+    {
+        foreach (var scene in LoadedScenes)
+        {
+            foreach (var candidate in scene.Walk())
+            {
+                if (candidate.ActiveInHierarchy && candidate.GetComponent<T>() is { } found)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Loads the first scene at once, before the first frame.</summary>
+    internal void LoadFirst(int buildIndex) => Activate(Definition(buildIndex));
+
+    /// <summary>The host's load step: a pending synchronous load, then at most one asynchronous step.</summary>
+    internal void ProcessLoads(long frame)
+    {
+        if (pendingLoad is { } definition)
+        {
+            pendingLoad = null;
+            Activate(definition);
+        }
+
+        if (asyncLoads.Count == 0)
+        {
+            return;
+        }
+
+        // Loads run one after another, each starting in the frame after it was asked for.
+        var request = asyncLoads[0];
+        if (request.RequestedInFrame >= frame)
+        {
+            return;
+        }
+
+        if (!request.Prepared)
+        {
+            request.Progress = SceneLoadRequest.HeldProgress;
+            return;
+        }
+
+        if (request.AllowSceneActivation)
+        {
+            asyncLoads.RemoveAt(0);
+            Activate(request.Definition);
+            request.Progress = 1f;
+            request.IsDone = true;
+        }
+    }
+
+    private void Activate(SceneDefinition definition)
+    {
+        if (active is not null)
+        {
+            foreach (var root in active.Roots.ToArray())
+            {
+                host.Lifecycle.DestroyNow(root);
+            }
+
+            active.IsLoaded = false;
+            host.Lifecycle.Compact();
+        }
+
+        var scene = new Scene(host, definition.BuildIndex, definition.Name);
+        definition.Build(scene);
+        scene.IsLoaded = true;
+        active = scene;
+        foreach (var root in scene.Roots.ToArray())
+        {
+            host.Lifecycle.WakeTree(root);
+        }
+
+        SceneLoaded?.Invoke(scene, LoadSceneMode.Single);
+    }
+
+    private SceneDefinition Definition(int buildIndex) =>
+        catalogue.FirstOrDefault(definition => definition.BuildIndex == buildIndex)
+        ?? throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "No scene has that number.");
+
+    private SceneDefinition Definition(string name) =>
+        catalogue.FirstOrDefault(definition => definition.Name == name)
+        ?? throw new ArgumentException($"No scene is called {name}.", nameof(name));
+}

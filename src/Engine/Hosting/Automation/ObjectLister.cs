@@ -1,0 +1,48 @@
+using System.Globalization;
+using System.Text;
+using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.UI;
+
+namespace PearlLagoon.Engine.Hosting.Automation;
+
+/// <summary>Writes the loaded scenes' trees, so a script's names can be found: name, active flag, window rectangle, interactable.</summary>
+public static class ObjectLister
+{
+    public static string List(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var text = new StringBuilder();
+        foreach (var scene in host.Scenes.LoadedScenes)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"scene {scene.BuildIndex} \"{scene.Name}\"\n");
+            foreach (var root in scene.Roots)
+            {
+                Append(text, host, root, 1);
+            }
+        }
+
+        return text.ToString();
+    }
+
+    private static void Append(StringBuilder text, GameHost host, SceneObject node, int depth)
+    {
+        var rect = host.Canvas.ToPixels(node.Transform.WorldRect);
+        var interactable = false;
+        foreach (var component in node.Components)
+        {
+            interactable |= component is IInteractable { IsInteractable: true };
+        }
+
+        text.Append(' ', depth * 2)
+            .Append(node.Name)
+            .Append(CultureInfo.InvariantCulture, $"  active={(node.ActiveInHierarchy ? "yes" : "no")}")
+            .Append(CultureInfo.InvariantCulture, $"  rect={rect.X:0},{rect.Y:0} {rect.Width:0}x{rect.Height:0}")
+            .Append(interactable ? "  interactable" : string.Empty)
+            .Append(node.Tag is null ? string.Empty : $"  tag={node.Tag}")
+            .Append('\n');
+        foreach (var child in node.Children)
+        {
+            Append(text, host, child, depth + 1);
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace PearlLagoon.Engine.Hosting.Automation;
+
+/// <summary>One line of an automation script, parsed.</summary>
+public sealed record ScriptCommand(int Line, ScriptCommandKind Kind, string Target = "", Vector2 Offset = default, int Number = 0, float Seconds = 0f, Keys Key = Keys.None)
+{
+    private static readonly Dictionary<string, Keys> KeyNames = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["Escape"] = Keys.Escape,
+        ["Back"] = Keys.Escape,
+        ["Enter"] = Keys.Enter,
+        ["Left"] = Keys.Left,
+        ["Right"] = Keys.Right,
+        ["Up"] = Keys.Up,
+        ["Down"] = Keys.Down,
+    };
+
+    /// <summary>
+    /// Parses one line. Returns null for blank lines and comments; throws <see cref="FormatException"/> with the
+    /// reason for anything else it cannot read. Names may hold spaces: the numbers are taken from the end.
+    /// </summary>
+    public static ScriptCommand? Parse(string text, int line)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var trimmed = text.Trim();
+        if (trimmed.Length == 0 || trimmed.StartsWith('#'))
+        {
+            return null;
+        }
+
+        var space = trimmed.IndexOf(' ', StringComparison.Ordinal);
+        var verb = space < 0 ? trimmed : trimmed[..space];
+        var rest = space < 0 ? string.Empty : trimmed[(space + 1)..].Trim();
+        switch (verb.ToLowerInvariant())
+        {
+            case "tap":
+                return new ScriptCommand(line, ScriptCommandKind.Tap, Target: RequireName(rest, "tap NAME"));
+            case "drag":
+                {
+                    var (name, numbers) = SplitTrailingNumbers(rest, 2, "drag NAME DX DY");
+                    return new ScriptCommand(line, ScriptCommandKind.Drag, Target: name, Offset: new Vector2(numbers[0], numbers[1]));
+                }
+
+            case "select":
+                {
+                    var (name, numbers) = SplitTrailingNumbers(rest, 1, "select NAME INDEX");
+                    if (numbers[0] < 0 || numbers[0] != MathF.Floor(numbers[0]))
+                    {
+                        throw new FormatException("select needs a whole option index from 0.");
+                    }
+
+                    return new ScriptCommand(line, ScriptCommandKind.Select, Target: name, Number: (int)numbers[0]);
+                }
+
+            case "key":
+                return KeyNames.TryGetValue(rest, out var key)
+                    ? new ScriptCommand(line, ScriptCommandKind.Key, Key: key)
+                    : throw new FormatException($"key needs one of Escape, Enter, Left, Right, Up, Down, not '{rest}'.");
+            case "wait":
+                return float.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0f && float.IsFinite(seconds)
+                    ? new ScriptCommand(line, ScriptCommandKind.Wait, Seconds: seconds)
+                    : throw new FormatException($"wait needs a number of seconds, not '{rest}'.");
+            case "frames":
+                return int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames >= 0
+                    ? new ScriptCommand(line, ScriptCommandKind.Frames, Number: frames)
+                    : throw new FormatException($"frames needs a whole number of frames, not '{rest}'.");
+            case "screenshot":
+                return new ScriptCommand(line, ScriptCommandKind.Screenshot, Target: RequireName(rest, "screenshot FILE"));
+            case "quit":
+                return rest.Length == 0 ? new ScriptCommand(line, ScriptCommandKind.Quit) : throw new FormatException("quit takes nothing after it.");
+            default:
+                throw new FormatException($"unknown command '{verb}'.");
+        }
+    }
+
+    private static string RequireName(string rest, string usage) =>
+        rest.Length > 0 ? rest : throw new FormatException($"usage: {usage}.");
+
+    private static (string Name, float[] Numbers) SplitTrailingNumbers(string rest, int count, string usage)
+    {
+        var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < count + 1)
+        {
+            throw new FormatException($"usage: {usage}.");
+        }
+
+        var numbers = new float[count];
+        for (var i = 0; i < count; i++)
+        {
+            var part = parts[parts.Length - count + i];
+            if (!float.TryParse(part, NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[i]) || !float.IsFinite(numbers[i]))
+            {
+                throw new FormatException($"'{part}' is not a number; usage: {usage}.");
+            }
+        }
+
+        return (string.Join(' ', parts[..^count]), numbers);
+    }
+}

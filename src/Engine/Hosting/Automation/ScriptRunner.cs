@@ -1,0 +1,227 @@
+using System.Numerics;
+using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.UI;
+
+namespace PearlLagoon.Engine.Hosting.Automation;
+
+/// <summary>
+/// Plays an automation script as a player would: taps and drags become pointer input at the start of a
+/// frame and go through the real event system. A command that cannot be carried out stops the script.
+/// </summary>
+public sealed class ScriptRunner : IFrameDriver
+{
+    /// <summary>Exit code of a program whose script failed.</summary>
+    public const int FailureExitCode = 3;
+
+    /// <summary>Frames a drag takes from press to release.</summary>
+    public const int DragFrames = 10;
+
+    private readonly IReadOnlyList<ScriptCommand> commands;
+    private readonly string scriptName;
+    private int next;
+    private ScriptCommand? current;
+    private int stepInCommand;
+    private double waitUntil;
+    private Vector2 pointerPixels;
+    private Vector2 dragFrom;
+    private Vector2 dragTo;
+    private string? pendingScreenshot;
+
+    public ScriptRunner(IReadOnlyList<ScriptCommand> commands, string scriptName)
+    {
+        this.commands = commands;
+        this.scriptName = scriptName;
+    }
+
+    /// <summary>Set when the script stopped on a command it could not carry out: "file:line: reason".</summary>
+    public string? Failure { get; private set; }
+
+    public bool IsFinished => Failure is not null || (current is null && next >= commands.Count);
+
+    /// <summary>Raised once when the last command has run or the script failed.</summary>
+    public event Action<ScriptRunner>? Finished;
+
+    /// <summary>Reads and parses a script file; a line that cannot be parsed throws with its number.</summary>
+    public static ScriptRunner FromFile(string path)
+    {
+        var lines = File.ReadAllLines(path);
+        return new ScriptRunner(ParseLines(lines, Path.GetFileName(path)), Path.GetFileName(path));
+    }
+
+    /// <summary>Parses every line up front, so a typo stops the script before anything runs.</summary>
+    public static IReadOnlyList<ScriptCommand> ParseLines(IReadOnlyList<string> lines, string scriptName)
+    {
+        ArgumentNullException.ThrowIfNull(lines);
+        var parsed = new List<ScriptCommand>();
+        for (var i = 0; i < lines.Count; i++)
+        {
+            try
+            {
+                if (ScriptCommand.Parse(lines[i], i + 1) is { } command)
+                {
+                    parsed.Add(command);
+                }
+            }
+            catch (FormatException exception)
+            {
+                throw new ScriptException($"{scriptName}:{i + 1}: {exception.Message}", exception);
+            }
+        }
+
+        return parsed;
+    }
+
+    public void AfterPoll(GameHost host, ref InputSnapshot input)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (IsFinished)
+        {
+            return;
+        }
+
+        // While the script runs it owns the pointer, so a stray mouse cannot disturb it.
+        input.PointerPosition = pointerPixels;
+        input.PointerDown = false;
+        if (current is null)
+        {
+            current = commands[next++];
+            stepInCommand = 0;
+        }
+
+        try
+        {
+            if (Advance(host, current, ref input))
+            {
+                current = null;
+                if (next >= commands.Count)
+                {
+                    Finished?.Invoke(this);
+                }
+            }
+        }
+        catch (ScriptException exception)
+        {
+            Failure = exception.Message;
+            input.PointerDown = false;
+            Finished?.Invoke(this);
+        }
+    }
+
+    public void AtEndOfFrame(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (pendingScreenshot is { } file)
+        {
+            pendingScreenshot = null;
+            PngFile.Save(host.CaptureScreen(), file);
+            host.Log.Info($"Screenshot saved: {file}");
+        }
+    }
+
+    /// <summary>Carries out one frame's worth of a command; true when the command is complete.</summary>
+    private bool Advance(GameHost host, ScriptCommand command, ref InputSnapshot input)
+    {
+        var step = stepInCommand++;
+        switch (command.Kind)
+        {
+            case ScriptCommandKind.Tap:
+                if (step == 0)
+                {
+                    pointerPixels = host.Canvas.ToPixels(Resolve(host, command, command.Target).Transform.WorldRect.Center);
+                    input.PointerPosition = pointerPixels;
+                    input.PointerDown = true;
+                    return false;
+                }
+
+                return true;
+
+            case ScriptCommandKind.Drag:
+                if (step == 0)
+                {
+                    dragFrom = Resolve(host, command, command.Target).Transform.WorldRect.Center;
+                    dragTo = dragFrom + command.Offset;
+                }
+
+                if (step <= DragFrames)
+                {
+                    var along = Vector2.Lerp(dragFrom, dragTo, step / (float)DragFrames);
+                    pointerPixels = host.Canvas.ToPixels(along);
+                    input.PointerPosition = pointerPixels;
+                    input.PointerDown = true;
+                    return false;
+                }
+
+                return true;
+
+            case ScriptCommandKind.Select:
+                return Select(host, command, step, ref input);
+
+            case ScriptCommandKind.Key:
+                input.KeysPressed |= command.Key;
+                return true;
+
+            case ScriptCommandKind.Wait:
+                if (step == 0)
+                {
+                    waitUntil = host.Time.Time + command.Seconds;
+                }
+
+                return host.Time.Time >= waitUntil;
+
+            case ScriptCommandKind.Frames:
+                return step >= command.Number;
+
+            case ScriptCommandKind.Screenshot:
+                pendingScreenshot = command.Target;
+                return true;
+
+            case ScriptCommandKind.Quit:
+                host.Application.Quit();
+                return true;
+
+            default:
+                throw new ScriptException($"{scriptName}:{command.Line}: unsupported command.");
+        }
+    }
+
+    /// <summary>Opens the list with a tap, lets it appear, then taps the chosen option.</summary>
+    private bool Select(GameHost host, ScriptCommand command, int step, ref InputSnapshot input)
+    {
+        var target = Resolve(host, command, command.Target);
+        var list = target.GetComponent<IOptionList>()
+            ?? throw new ScriptException($"{scriptName}:{command.Line}: {command.Target} is not a list of options.");
+        if (command.Number >= list.OptionCount)
+        {
+            throw new ScriptException($"{scriptName}:{command.Line}: {command.Target} has {list.OptionCount} options; there is no option {command.Number}.");
+        }
+
+        switch (step)
+        {
+            case 0:
+                pointerPixels = host.Canvas.ToPixels(target.Transform.WorldRect.Center);
+                input.PointerPosition = pointerPixels;
+                input.PointerDown = true;
+                return false;
+            case 1 or 2:
+                return false;
+            case 3:
+                var option = list.OptionObject(command.Number);
+                if (option is not { ActiveInHierarchy: true })
+                {
+                    throw new ScriptException($"{scriptName}:{command.Line}: option {command.Number} of {command.Target} did not appear.");
+                }
+
+                pointerPixels = host.Canvas.ToPixels(option.Transform.WorldRect.Center);
+                input.PointerPosition = pointerPixels;
+                input.PointerDown = true;
+                return false;
+            default:
+                return true;
+        }
+    }
+
+    private SceneObject Resolve(GameHost host, ScriptCommand command, string name) =>
+        host.Scenes.Find(name) is { ActiveInHierarchy: true } found
+            ? found
+            : throw new ScriptException($"{scriptName}:{command.Line}: no active object named '{name}'.");
+}

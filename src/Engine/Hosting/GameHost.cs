@@ -1,0 +1,323 @@
+using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Resources;
+using PearlLagoon.Engine.Storage;
+using PearlLagoon.Engine.UI;
+
+namespace PearlLagoon.Engine.Hosting;
+
+/// <summary>
+/// Owns the game loop. The backends supply only the window, drawing, sound and the clock; every rule of
+/// timing lives in <see cref="RunFrame"/>, in one place.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly IBackend backend;
+    private readonly HostOptions options;
+    private readonly List<IOverlay> overlays = [];
+    private readonly List<IFrameDriver> drivers = [];
+    private InputSnapshot input;
+    private double lastClock;
+    private bool started;
+    private bool disposed;
+
+    public GameHost(IBackend backend, HostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        ArgumentNullException.ThrowIfNull(options);
+        this.backend = backend;
+        this.options = options;
+        foreach (var sink in options.LogSinks)
+        {
+            Log.AddSink(sink);
+        }
+
+        Routines = new RoutineScheduler(Log);
+        Lifecycle = new ComponentLifecycle(Log, Routines);
+        MainThread = new MainThreadQueue(Log);
+        Scenes = new SceneManager(this, options.Scenes);
+        Events = new EventSystem(Scenes);
+        Renderer = new Renderer(backend.Graphics);
+        Resources = new ResourceStore(options.ResourcesFolder, backend.Graphics, backend.Audio, MainThread, Log);
+        Preferences = new PreferenceStore(Path.Combine(options.DataFolder, "preferences.json"), Log.Error);
+        Application = new ApplicationServices(options.Settings, Log, options.UrlOpener, options.Offline, options.DataFolder, options.PicturesFolder);
+        input.Focused = true;
+    }
+
+    public FrameTime Time { get; } = new();
+
+    public Log Log { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    public EventSystem Events { get; }
+
+    public ResourceStore Resources { get; }
+
+    public PreferenceStore Preferences { get; }
+
+    public ApplicationServices Application { get; }
+
+    public MainThreadQueue MainThread { get; }
+
+    public Renderer Renderer { get; }
+
+    public IAudioDevice Audio => backend.Audio;
+
+    /// <summary>Canvas units and window pixels for the current window size.</summary>
+    public CanvasMetrics Canvas { get; private set; }
+
+    /// <summary>The step the frame is in; capture is only allowed at the end of the frame.</summary>
+    public FrameStep Step { get; private set; }
+
+    /// <summary>The input of the current frame, after any automation replaced it.</summary>
+    public InputSnapshot Input => input;
+
+    /// <summary>True once the quit path has run; the loop stops.</summary>
+    public bool HasQuit { get; private set; }
+
+    internal ComponentLifecycle Lifecycle { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    public void AddOverlay(IOverlay overlay) => overlays.Add(overlay);
+
+    public void RemoveOverlay(IOverlay overlay) => overlays.Remove(overlay);
+
+    public void AddDriver(IFrameDriver driver) => drivers.Add(driver);
+
+    /// <summary>Loads the first scene; called once before the first frame (or by the first frame).</summary>
+    public void Start()
+    {
+        if (started)
+        {
+            return;
+        }
+
+        started = true;
+        lastClock = backend.Clock.Now;
+        backend.Window.Poll(ref input);
+        ApplyWindowSize();
+        Scenes.LoadFirst(options.FirstScene);
+    }
+
+    /// <summary>Runs frames until the game quits.</summary>
+    public void Run()
+    {
+        Start();
+        while (!HasQuit)
+        {
+            RunFrame();
+        }
+    }
+
+    /// <summary>One frame, in the order every timing rule of the game rests on.</summary>
+    public void RunFrame()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Start();
+        var now = backend.Clock.Now;
+        Time.Advance(now - lastClock);
+        lastClock = now;
+
+        // 1. Work from other threads first, so what they report is seen by this frame's updates.
+        Step = FrameStep.MainThreadWork;
+        MainThread.Drain();
+
+        // 2. The window's news: pointer, keys, size, focus (pause), close (quit). Automation may stand in for the player.
+        Step = FrameStep.Poll;
+        input.KeysPressed = Keys.None;
+        backend.Window.Poll(ref input);
+        foreach (var driver in drivers)
+        {
+            driver.AfterPoll(this, ref input);
+        }
+
+        ApplyWindowSize();
+        ApplyFocus();
+        if (input.CloseRequested)
+        {
+            input.CloseRequested = false;
+            if (Application.CloseRequestHandler?.Invoke() != true)
+            {
+                Application.Quit();
+            }
+        }
+
+        // 3. Finished background work becomes visible before anything can look at it.
+        Step = FrameStep.FinishLoads;
+        Resources.FinishLoads();
+        Scenes.ProcessLoads(Time.FrameCount);
+
+        // 4. Components that came alive since the last frame start before their first update.
+        Step = FrameStep.Start;
+        Lifecycle.RunStarts();
+
+        // 5. Pointer events before updates, so a tap's effect is seen in this frame's updates.
+        Step = FrameStep.Events;
+        Events.Process(input, Canvas);
+
+        // 6. Updates, then routines waiting for a frame or time: a routine sees this frame's state.
+        Step = FrameStep.Update;
+        Lifecycle.RunUpdates();
+        Routines.ResumeFrameWaits(Time);
+
+        // 7. Time-driven motion and layout after all logic, then destruction, so the draw sees settled state.
+        Step = FrameStep.Animate;
+        Lifecycle.RunAnimation(Time.DeltaTime);
+        Lifecycle.RunLayout();
+        Lifecycle.FlushDestroyed();
+
+        // 8. Draw: canvas, then what floats above it, the immediate-mode pass, then service overlays.
+        Step = FrameStep.Draw;
+        Draw();
+
+        // 9. End of frame: the frame is complete, so routines waiting for it may read it back.
+        Step = FrameStep.EndOfFrame;
+        Routines.ResumeEndOfFrame(Time);
+        foreach (var driver in drivers)
+        {
+            driver.AtEndOfFrame(this);
+        }
+
+        if (Application.QuitRequested && !HasQuit)
+        {
+            Lifecycle.BroadcastQuit();
+            HasQuit = true;
+        }
+
+        // 10. Present.
+        Step = FrameStep.Present;
+        backend.Window.Present();
+        backend.Audio.Update();
+        Step = FrameStep.Idle;
+    }
+
+    /// <summary>Reads the frame just drawn back as a 24-bit image. Only at the end of a frame.</summary>
+    public RgbImage CaptureScreen()
+    {
+        if (Step != FrameStep.EndOfFrame)
+        {
+            throw new InvalidOperationException("The screen can only be read at the end of a frame; wait for the end of the frame first.");
+        }
+
+        return backend.Graphics.CaptureFrame();
+    }
+
+    /// <summary>Marks an object for destruction after this frame's updates.</summary>
+    public void Destroy(SceneObject target) => Lifecycle.Destroy(target);
+
+    /// <summary>Creates a root object in the current scene.</summary>
+    public SceneObject CreateObject(string name) => Scenes.ActiveScene.CreateRoot(name);
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        Resources.Dispose();
+        backend.Dispose();
+    }
+
+    internal Routine StartRoutine(Component owner, IEnumerator<Wait> body)
+    {
+        if (!owner.SceneObject.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException($"A routine cannot start on {owner.SceneObject.Path}: it is inactive.");
+        }
+
+        return Routines.Start(owner, body, Time, Step == FrameStep.EndOfFrame);
+    }
+
+    private void Draw()
+    {
+        Renderer.Canvas = Canvas;
+        Renderer.BeginFrame(options.ClearColor);
+        foreach (var scene in Scenes.LoadedScenes)
+        {
+            var roots = scene.Roots;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                DrawTree(roots[i]);
+            }
+        }
+
+        Lifecycle.RunAboveCanvas(Renderer);
+
+        Lifecycle.RunOnGui();
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            overlays[i].Draw(Renderer);
+        }
+
+        backend.Graphics.EndFrame();
+    }
+
+    private void DrawTree(SceneObject node)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+
+        var components = node.Components;
+        IClipRegion? clip = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.Enabled || !component.IsAwake)
+            {
+                continue;
+            }
+
+            if (component is Graphic graphic)
+            {
+                graphic.Render(Renderer);
+            }
+
+            if (component is IClipRegion region)
+            {
+                clip = region;
+            }
+        }
+
+        if (clip is not null)
+        {
+            Renderer.BeginClip(clip.ClipRect);
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            DrawTree(children[i]);
+        }
+
+        if (clip is not null)
+        {
+            Renderer.EndClip();
+        }
+    }
+
+    private void ApplyWindowSize()
+    {
+        var width = Math.Max(1, input.WindowWidth);
+        var height = Math.Max(1, input.WindowHeight);
+        if (Canvas.WindowWidth != width || Canvas.WindowHeight != height)
+        {
+            Canvas = new CanvasMetrics(width, height);
+            Application.ScreenSize = new System.Numerics.Vector2(width, height);
+        }
+    }
+
+    private void ApplyFocus()
+    {
+        var shouldPause = !input.Focused || input.Minimised;
+        if (shouldPause != Application.IsPaused)
+        {
+            Application.IsPaused = shouldPause;
+            Lifecycle.BroadcastPause(shouldPause);
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace PearlLagoon.Engine.Hosting.Headless;
+
+/// <summary>A window that exists only in memory; tests set what the "player" does before each frame.</summary>
+public sealed class HeadlessWindow : IWindow
+{
+    public HeadlessWindow(int width, int height)
+    {
+        Width = width;
+        Height = height;
+    }
+
+    public int Width { get; set; }
+
+    public int Height { get; set; }
+
+    /// <summary>Pointer position in window pixels.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    public bool PointerDown { get; set; }
+
+    public bool Focused { get; set; } = true;
+
+    public bool Minimised { get; set; }
+
+    /// <summary>Keys to report as pressed at the next poll; cleared by it.</summary>
+    public Keys PendingKeys { get; set; }
+
+    /// <summary>Set to ask the game to close at the next poll; cleared by it.</summary>
+    public bool PendingClose { get; set; }
+
+    public string Title { get; private set; } = string.Empty;
+
+    public int PresentCount { get; private set; }
+
+    public void Poll(ref InputSnapshot input)
+    {
+        input.PointerPosition = PointerPosition;
+        input.PointerDown = PointerDown;
+        input.KeysPressed |= PendingKeys;
+        input.CloseRequested |= PendingClose;
+        input.Focused = Focused;
+        input.Minimised = Minimised;
+        input.WindowWidth = Width;
+        input.WindowHeight = Height;
+        PendingKeys = Keys.None;
+        PendingClose = false;
+    }
+
+    public void Present() => PresentCount++;
+
+    public void SetTitle(string title) => Title = title;
+}

@@ -1,0 +1,15 @@
+using PearlLagoon.Engine.Core;
+
+namespace PearlLagoon.Engine.Hosting;
+
+/// <summary>What a platform gives the host: a clock, a window, drawing and sound.</summary>
+public interface IBackend : IDisposable
+{
+    IClock Clock { get; }
+
+    IWindow Window { get; }
+
+    IGraphics Graphics { get; }
+
+    IAudioDevice Audio { get; }
+}

@@ -1,0 +1,7 @@
+namespace PearlLagoon.Engine.Hosting;
+
+/// <summary>Hands a checked URL to the system (browser, mail client).</summary>
+public interface IUrlOpener
+{
+    void Open(Uri url);
+}

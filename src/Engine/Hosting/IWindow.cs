@@ -1,0 +1,13 @@
+namespace PearlLagoon.Engine.Hosting;
+
+/// <summary>The window: its events once a frame, and presenting what was drawn.</summary>
+public interface IWindow
+{
+    /// <summary>Reads pointer, keys, size, focus and close since the last poll.</summary>
+    void Poll(ref InputSnapshot input);
+
+    /// <summary>Shows the frame that was drawn.</summary>
+    void Present();
+
+    void SetTitle(string title);
+}

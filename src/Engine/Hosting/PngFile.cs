@@ -1,0 +1,28 @@
+using PearlLagoon.Engine.Storage;
+using StbImageWriteSharp;
+
+namespace PearlLagoon.Engine.Hosting;
+
+/// <summary>Encodes 24-bit images as PNG; slow enough (tens of milliseconds) to belong on a worker thread.</summary>
+public static class PngFile
+{
+    public static byte[] Encode(RgbImage image)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        using var stream = new MemoryStream();
+        new ImageWriter().WritePng(image.Pixels, image.Width, image.Height, ColorComponents.RedGreenBlue, stream);
+        return stream.ToArray();
+    }
+
+    /// <summary>Writes the image as a PNG file, whole or not at all.</summary>
+    public static void Save(RgbImage image, string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        AtomicFile.WriteAllBytes(path, Encode(image));
+    }
+}

@@ -1,0 +1,306 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace PearlLagoon.Engine.Storage;
+
+/// <summary>
+/// String keys to int, float or string values, kept in one file (<c>preferences.json</c> in the data folder).
+/// Read once when created; <see cref="Save"/> writes the file whole, and only when something changed.
+/// </summary>
+/// <remarks>
+/// The file is one JSON object. Ints are JSON integers, floats always carry a fraction or an
+/// exponent, so each value comes back as the kind it was stored as. A file that cannot be read
+/// counts as empty: it is reported once and moved aside to the same name plus <c>.bad</c>, never
+/// overwritten. Main thread only.
+/// </remarks>
+public sealed class PreferenceStore
+{
+    /// <summary>The file's name inside the data folder.</summary>
+    public const string FileName = "preferences.json";
+
+    /// <summary>Suffix of the copy kept of a damaged file.</summary>
+    public const string DamagedSuffix = ".bad";
+
+    private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    private readonly Action<string> logError;
+    private bool dirty;
+    private bool damagedFileInPlace;
+
+    /// <summary>Loads the store from <paramref name="filePath"/>; a missing file is an empty store.</summary>
+    /// <param name="filePath">The file, normally <see cref="FileName"/> in the data folder.</param>
+    /// <param name="logError">Receives one line for each problem with the file.</param>
+    public PreferenceStore(string filePath, Action<string> logError)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        ArgumentNullException.ThrowIfNull(logError);
+        this.logError = logError;
+        FilePath = Path.GetFullPath(filePath);
+        Load();
+    }
+
+    /// <summary>Where the preferences live.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Where a damaged file is kept.</summary>
+    public string DamagedFilePath => FilePath + DamagedSuffix;
+
+    /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none or it is not an int.</summary>
+    public int GetInt(string key, int defaultValue = 0) =>
+        Find(key) is { Kind: PreferenceKind.Int } value ? value.Int : defaultValue;
+
+    /// <summary>The float stored under <paramref name="key"/> (an int is widened), or <paramref name="defaultValue"/>.</summary>
+    public float GetFloat(string key, float defaultValue = 0f) => Find(key) switch
+    {
+        { Kind: PreferenceKind.Float } value => value.Float,
+        { Kind: PreferenceKind.Int } value => value.Int,
+        _ => defaultValue,
+    };
+
+    /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none or it is not a string.</summary>
+    public string GetString(string key, string defaultValue = "") =>
+        Find(key) is { Kind: PreferenceKind.String } value ? value.Text! : defaultValue;
+
+    /// <summary>Stores an int, replacing whatever <paramref name="key"/> held.</summary>
+    public void SetInt(string key, int value) => Put(key, PreferenceValue.Of(value));
+
+    /// <summary>Stores a float, replacing whatever <paramref name="key"/> held.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The value is NaN or infinite, which JSON cannot hold.</exception>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+            throw new ArgumentOutOfRangeException(nameof(value), value, "Only finite floats can be stored.");
+        Put(key, PreferenceValue.Of(value));
+    }
+
+    /// <summary>Stores a string, replacing whatever <paramref name="key"/> held.</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Put(key, PreferenceValue.Of(value));
+    }
+
+    /// <summary>Whether <paramref name="key"/> holds a value of any kind.</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.ContainsKey(key);
+    }
+
+    /// <summary>Removes <paramref name="key"/> and its value, if it is there.</summary>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (values.Remove(key))
+            dirty = true;
+    }
+
+    /// <summary>Removes every key.</summary>
+    public void DeleteAll()
+    {
+        if (values.Count == 0)
+            return;
+        values.Clear();
+        dirty = true;
+    }
+
+    /// <summary>
+    /// Writes the file if anything changed since it was loaded or last saved. A failure is logged,
+    /// not thrown, and the next call tries again.
+    /// </summary>
+    public void Save()
+    {
+        if (!dirty)
+            return;
+
+        if (damagedFileInPlace && !TryMoveDamagedFileAside())
+        {
+            logError("Preferences were not saved: the damaged preferences file could not be moved aside.");
+            return;
+        }
+
+        try
+        {
+            AtomicFile.WriteAllBytes(FilePath, Serialize());
+            dirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            logError("Preferences could not be saved: " + e.Message);
+        }
+    }
+
+    private PreferenceValue? Find(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out var value) ? value : null;
+    }
+
+    private void Put(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (values.TryGetValue(key, out var old) && old.SameAs(value))
+            return;
+        values[key] = value;
+        dirty = true;
+    }
+
+    private void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Reject("Preferences file could not be read and was ignored: " + e.Message);
+            return;
+        }
+
+        var problem = Parse(bytes, values);
+        if (problem is not null)
+        {
+            values.Clear();
+            Reject("Preferences file is damaged and was ignored: " + problem);
+        }
+    }
+
+    private void Reject(string logLine)
+    {
+        logError(logLine);
+        // Whatever the player had is kept for a human to look at; the next save starts afresh.
+        damagedFileInPlace = true;
+        TryMoveDamagedFileAside();
+    }
+
+    private bool TryMoveDamagedFileAside()
+    {
+        try
+        {
+            File.Move(FilePath, DamagedFilePath, overwrite: true);
+        }
+        catch (FileNotFoundException)
+        {
+            // Already gone: nothing left to overwrite.
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+
+        damagedFileInPlace = false;
+        return true;
+    }
+
+    /// <summary>Fills <paramref name="into"/> from the file's bytes; returns why the file is unusable, or null.</summary>
+    private static string? Parse(ReadOnlySpan<byte> json, Dictionary<string, PreferenceValue> into)
+    {
+        // Editors on Windows like to start UTF-8 files with a byte-order mark.
+        if (json.StartsWith("\uFEFF"u8))
+            json = json[3..];
+
+        if (json.Trim(" \t\r\n"u8).IsEmpty)
+            return "the file is empty";
+
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
+        try
+        {
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.StartObject)
+                return "it is not a JSON object";
+
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var key = reader.GetString()!;
+                reader.Read();
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.String:
+                        into[key] = PreferenceValue.Of(reader.GetString()!);
+                        break;
+                    case JsonTokenType.Number:
+                        if (ReadNumber(ref reader) is not { } number)
+                            return $"the number under \"{key}\" is out of range";
+                        into[key] = number;
+                        break;
+                    default:
+                        return $"the value under \"{key}\" is not a number or a string";
+                }
+            }
+
+            // The loop ends on the closing brace; anything after it is rejected by the reader.
+            while (reader.Read())
+            {
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            return "it is not valid JSON (" + e.Message + ")";
+        }
+    }
+
+    private static PreferenceValue? ReadNumber(ref Utf8JsonReader reader)
+    {
+        var raw = reader.ValueSpan;
+        if (raw.IndexOfAny(".eE"u8) >= 0)
+        {
+            return float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)
+                ? PreferenceValue.Of(f)
+                : null;
+        }
+
+        return reader.TryGetInt32(out var i) ? PreferenceValue.Of(i) : null;
+    }
+
+    private byte[] Serialize()
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        var options = new JsonWriterOptions
+        {
+            Indented = true,
+            NewLine = "\n",
+            // Names and texts stay readable in the file; it is never embedded in HTML.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        };
+        using (var writer = new Utf8JsonWriter(buffer, options))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in values.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+            {
+                switch (value.Kind)
+                {
+                    case PreferenceKind.Int:
+                        writer.WriteNumber(key, value.Int);
+                        break;
+                    case PreferenceKind.Float:
+                        writer.WritePropertyName(key);
+                        writer.WriteRawValue(FormatFloat(value.Float));
+                        break;
+                    default:
+                        writer.WriteString(key, value.Text);
+                        break;
+                }
+            }
+
+            writer.WriteEndObject();
+        }
+
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static string FormatFloat(float value)
+    {
+        var text = value.ToString("R", CultureInfo.InvariantCulture);
+        // "1" would come back as an int; a float must look like one.
+        return text.AsSpan().IndexOfAny('.', 'E', 'e') >= 0 ? text : text + ".0";
+    }
+}

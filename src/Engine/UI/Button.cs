@@ -1,0 +1,68 @@
+using PearlLagoon.Engine.Core;
+
+namespace PearlLagoon.Engine.UI;
+
+/// <summary>
+/// A clickable control. Its look follows its state by tinting the image on the same object:
+/// normal, pressed and disabled colours. Clicks run the bindings in the order they were added.
+/// </summary>
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IInteractable
+{
+    private readonly List<Action> onClick = [];
+    private bool pressed;
+
+    /// <summary>When false the button ignores the pointer and shows its disabled look.</summary>
+    public bool Interactable { get; set; } = true;
+
+    public Color NormalTint { get; set; } = Color.White;
+
+    public Color PressedTint { get; set; } = new(0.82f, 0.82f, 0.86f);
+
+    public Color DisabledTint { get; set; } = new(0.7f, 0.7f, 0.7f, 0.6f);
+
+    /// <summary>The graphic whose tint shows the state; the graphic on the same object unless set.</summary>
+    public Graphic? TargetGraphic { get; set; }
+
+    /// <summary>Adds a click binding.</summary>
+    public void OnClick(Action handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        onClick.Add(handler);
+    }
+
+    public void RemoveAllListeners() => onClick.Clear();
+
+    public int ListenerCount => onClick.Count;
+
+    bool IInteractable.IsInteractable => Interactable && IsActiveAndEnabled;
+
+    public void OnPointerDown(PointerEvent pointer) => pressed = Interactable;
+
+    public void OnPointerUp(PointerEvent pointer) => pressed = false;
+
+    public void OnPointerClick(PointerEvent pointer)
+    {
+        if (!Interactable)
+        {
+            return;
+        }
+
+        // A binding may add or remove bindings; run the ones present at the click.
+        foreach (var handler in onClick.ToArray())
+        {
+            handler();
+        }
+    }
+
+    protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+
+    protected override void Update()
+    {
+        if (TargetGraphic is null)
+        {
+            return;
+        }
+
+        TargetGraphic.StateTint = !Interactable ? DisabledTint : pressed ? PressedTint : NormalTint;
+    }
+}

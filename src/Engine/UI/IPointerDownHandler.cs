@@ -1,0 +1,6 @@
+namespace PearlLagoon.Engine.UI;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEvent pointer);
+}

@@ -1,0 +1,6 @@
+namespace PearlLagoon.Engine.UI;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEvent pointer);
+}

@@ -1,0 +1,20 @@
+using System.Numerics;
+using PearlLagoon.Engine.Core;
+
+namespace PearlLagoon.Engine.UI;
+
+/// <summary>One pointer event: where it is, in canvas units, and what it pressed.</summary>
+public sealed class PointerEvent
+{
+    /// <summary>Pointer position in canvas units.</summary>
+    public Vector2 Position { get; internal set; }
+
+    /// <summary>Where the press began, in canvas units.</summary>
+    public Vector2 PressPosition { get; internal set; }
+
+    /// <summary>Movement since the last event, in canvas units.</summary>
+    public Vector2 Delta { get; internal set; }
+
+    /// <summary>The object the press went down on.</summary>
+    public SceneObject? PressedObject { get; internal set; }
+}

@@ -1,0 +1,111 @@
+using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Hosting.Automation;
+using PearlLagoon.Engine.UI;
+
+namespace PearlLagoon.Engine.Tests.Hosting;
+
+public class ScriptRunnerTests
+{
+    [Fact]
+    public void A_tap_goes_through_the_event_system_and_clicks_the_named_button()
+    {
+        var clicks = new List<string>();
+        using var game = ButtonGame(clicks);
+        var runner = Run(game, "# press the middle one", "tap Middle", "tap Panel/Inner");
+
+        game.Frames(8);
+
+        Assert.Null(runner.Failure);
+        Assert.True(runner.IsFinished);
+        Assert.Equal(["Middle", "Inner"], clicks);
+    }
+
+    [Fact]
+    public void A_line_naming_no_active_object_stops_the_script_with_its_line_number()
+    {
+        var clicks = new List<string>();
+        using var game = ButtonGame(clicks);
+        var runner = Run(game, "tap Middle", "", "tap Hidden", "tap Middle");
+
+        game.Frames(10);
+
+        Assert.Equal("test.txt:3: no active object named 'Hidden'.", runner.Failure);
+        Assert.Equal(["Middle"], clicks);
+    }
+
+    [Theory]
+    [InlineData("jump Middle", "test.txt:2: unknown command 'jump'.")]
+    [InlineData("drag Middle 10", "test.txt:2: usage: drag NAME DX DY.")]
+    [InlineData("wait soon", "test.txt:2: wait needs a number of seconds, not 'soon'.")]
+    [InlineData("key Space", "test.txt:2: key needs one of Escape, Enter, Left, Right, Up, Down, not 'Space'.")]
+    [InlineData("frames -1", "test.txt:2: frames needs a whole number of frames, not '-1'.")]
+    [InlineData("tap", "test.txt:2: usage: tap NAME.")]
+    public void A_line_that_cannot_be_parsed_is_reported_before_anything_runs(string line, string message)
+    {
+        var error = Assert.Throws<ScriptException>(() => ScriptRunner.ParseLines(["tap Middle", line], "test.txt"));
+        Assert.Equal(message, error.Message);
+    }
+
+    [Fact]
+    public void Names_may_hold_spaces_and_drags_take_their_numbers_from_the_end()
+    {
+        var commands = ScriptRunner.ParseLines(["drag Big Panel -120 4.5", "select Birth Year 3", "wait 0.5", "key escape"], "t");
+
+        Assert.Equal(("Big Panel", new System.Numerics.Vector2(-120f, 4.5f)), (commands[0].Target, commands[0].Offset));
+        Assert.Equal(("Birth Year", 3), (commands[1].Target, commands[1].Number));
+        Assert.Equal(0.5f, commands[2].Seconds);
+        Assert.Equal(PearlLagoon.Engine.Hosting.Keys.Escape, commands[3].Key);
+    }
+
+    [Fact]
+    public void Wait_runs_frames_until_the_game_time_has_passed_and_quit_takes_the_normal_path()
+    {
+        using var game = ButtonGame([]);
+        var runner = Run(game, "wait 1", "quit");
+
+        game.Frames(9);
+        Assert.False(game.Host.HasQuit);
+        game.Frames(4);
+
+        Assert.True(game.Host.HasQuit);
+        Assert.True(runner.IsFinished);
+    }
+
+    [Fact]
+    public void A_screenshot_is_written_at_the_end_of_the_frame()
+    {
+        using var game = ButtonGame([]);
+        var file = Path.Combine(game.Folder, "shot.png");
+        Run(game, "frames 2", $"screenshot {file}");
+
+        game.Frames(5);
+
+        var bytes = File.ReadAllBytes(file);
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], bytes[..4]);
+    }
+
+    private static ScriptRunner Run(TestGame game, params string[] lines)
+    {
+        var runner = new ScriptRunner(ScriptRunner.ParseLines(lines, "test.txt"), "test.txt");
+        game.Host.AddDriver(runner);
+        return runner;
+    }
+
+    private static TestGame ButtonGame(List<string> clicks) => new(TestGame.Scene(0, "S", scene =>
+    {
+        AddButton(scene.CreateRoot("Middle"), new(270f, 300f), clicks);
+        AddButton(scene.CreateRoot("Hidden"), new(270f, 500f), clicks).SceneObject.SetActive(false);
+        var panel = scene.CreateRoot("Panel");
+        panel.Transform.Place(new(0f, 0f), new(0f, 600f), new(540f, 200f));
+        AddButton(panel.CreateChild("Inner"), new(100f, 100f), clicks);
+    }));
+
+    private static Button AddButton(SceneObject target, System.Numerics.Vector2 position, List<string> clicks)
+    {
+        target.Transform.Place(System.Numerics.Vector2.Zero, position, new(80f, 40f));
+        target.AddComponent<Image>();
+        var button = target.AddComponent<Button>();
+        button.OnClick(() => clicks.Add(target.Name));
+        return button;
+    }
+}

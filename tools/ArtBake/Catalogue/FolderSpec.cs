@@ -1,0 +1,16 @@
+namespace PearlLagoon.ArtBake.Catalogue;
+
+/// <summary>
+/// An art folder: its canvas in px and where the shared figure space lands on it
+/// (figure point p is drawn at p * Scale + Offset), so one template serves close-up and full body.
+/// </summary>
+public sealed record FolderSpec(
+    string Name,
+    int Width,
+    int Height,
+    float Scale,
+    float OffsetX,
+    float OffsetY,
+    IReadOnlyList<int> Categories,
+    string IconFolder,
+    string BaseName);
