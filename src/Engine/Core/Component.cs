@@ -54,7 +54,7 @@ public abstract class Component
     internal bool EnableNotified { get; set; }
 
     /// <summary>The engine this component runs in.</summary>
-    protected GameHost Host => SceneObject.Host ?? throw new InvalidOperationException($"{GetType().Name} on {SceneObject.Name} is not in a running scene.");
+    public GameHost Host => SceneObject.Host ?? throw new InvalidOperationException($"{GetType().Name} on {SceneObject.Name} is not in a running scene.");
 
     protected FrameTime Time => Host.Time;
 

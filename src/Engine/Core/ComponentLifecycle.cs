@@ -15,7 +15,8 @@ internal sealed class ComponentLifecycle(Log log, RoutineScheduler routines)
     /// <summary>Wakes one component that was added to an active object of a running scene.</summary>
     public void Wake(Component component)
     {
-        if (component.IsAwake || component.IsDestroyed)
+        // An object deactivated while its siblings woke (a duplicate switching itself off) stays asleep.
+        if (component.IsAwake || component.IsDestroyed || !component.SceneObject.ActiveInHierarchy)
         {
             return;
         }

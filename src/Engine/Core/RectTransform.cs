@@ -26,6 +26,30 @@ public sealed class RectTransform
 
     public Vector2 LocalScale { get; set; } = Vector2.One;
 
+    /// <summary>The rectangle's lower-x, lower-y corner relative to its anchors (left, top with y down).</summary>
+    public Vector2 OffsetMin
+    {
+        get => AnchoredPosition - (SizeDelta * Pivot);
+        set
+        {
+            var offsetMax = OffsetMax;
+            SizeDelta = offsetMax - value;
+            AnchoredPosition = value + (SizeDelta * Pivot);
+        }
+    }
+
+    /// <summary>The rectangle's upper-x, upper-y corner relative to its anchors (right, bottom with y down).</summary>
+    public Vector2 OffsetMax
+    {
+        get => AnchoredPosition + (SizeDelta * (Vector2.One - Pivot));
+        set
+        {
+            var offsetMin = OffsetMin;
+            SizeDelta = value - offsetMin;
+            AnchoredPosition = offsetMin + (SizeDelta * Pivot);
+        }
+    }
+
     /// <summary>Size of this rectangle in its own (unscaled) units.</summary>
     public Vector2 Size
     {

@@ -23,7 +23,8 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; }
 
-    internal GameHost Host { get; }
+    /// <summary>The engine running this scene; scene builders load their art through it.</summary>
+    public GameHost Host { get; }
 
     /// <summary>Creates a root object in this scene.</summary>
     public SceneObject CreateRoot(string name) => AddRoot(new SceneObject(name));

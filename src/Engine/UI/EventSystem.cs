@@ -7,11 +7,17 @@ namespace PearlLagoon.Engine.UI;
 /// <summary>
 /// Sends pointer events to the topmost active graphic under the pointer that catches rays, and from it up
 /// to the nearest object that handles each kind of event. One pointer: the mouse, or a touch.
+/// A press that moves past <see cref="DragThreshold"/> becomes a drag of the nearest object above the pressed
+/// one that handles drags (every drag handler on that object is told); a drag never ends in a click.
 /// </summary>
 public sealed class EventSystem
 {
+    /// <summary>How far, in canvas units, the pointer must move from the press before a drag begins.</summary>
+    public const float DragThreshold = 10f;
+
     private readonly SceneManager scenes;
     private readonly PointerEvent pointer = new();
+    private readonly List<Component> dragTargets = [];
     private bool wasDown;
     private Component? downHandler;
     private Component? clickHandler;
@@ -22,7 +28,13 @@ public sealed class EventSystem
     /// <summary>The object the pointer is pressed on, if any.</summary>
     public SceneObject? Pressed => pointer.PressedObject;
 
-    /// <summary>The topmost active graphic that catches rays at a canvas point, or null.</summary>
+    /// <summary>True while the current press is a drag.</summary>
+    public bool IsDragging => pointer.IsDragging;
+
+    /// <summary>
+    /// The topmost active graphic that catches rays at a canvas point, or null. Graphics below a clip region
+    /// (a scroll view's viewport) are hit only inside it, as they are only drawn there.
+    /// </summary>
     public Graphic? Raycast(Vector2 point)
     {
         Graphic? hit = null;
@@ -60,6 +72,14 @@ public sealed class EventSystem
     internal void Process(in InputSnapshot input, CanvasMetrics canvas)
     {
         var position = canvas.ToUnits(input.PointerPosition);
+
+        // A window may report nonsense once the pointer leaves it; keep the last good position then.
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y))
+        {
+            position = lastPosition;
+        }
+
+        var moved = position != lastPosition;
         pointer.Delta = position - lastPosition;
         pointer.Position = position;
         lastPosition = position;
@@ -68,9 +88,13 @@ public sealed class EventSystem
         {
             Press(position);
         }
-        else if (!input.PointerDown && wasDown)
+        else if (wasDown)
         {
-            Release(position);
+            Move(position, moved);
+            if (!input.PointerDown)
+            {
+                Release(position);
+            }
         }
 
         wasDown = input.PointerDown;
@@ -79,12 +103,65 @@ public sealed class EventSystem
     private void Press(Vector2 position)
     {
         pointer.PressPosition = position;
+        pointer.IsDragging = false;
+        pointer.UseDragThreshold = true;
         var target = Raycast(position)?.SceneObject;
         pointer.PressedObject = target;
         var down = FindHandler<IPointerDownHandler>(target);
         downHandler = down as Component;
         clickHandler = FindHandler<IPointerClickHandler>(target) as Component;
+        FindDragTargets(target);
         down?.OnPointerDown(pointer);
+        for (var i = 0; i < dragTargets.Count; i++)
+        {
+            if (dragTargets[i] is IInitializePotentialDragHandler potential && dragTargets[i].IsActiveAndEnabled)
+            {
+                potential.OnInitializePotentialDrag(pointer);
+            }
+        }
+    }
+
+    private void Move(Vector2 position, bool moved)
+    {
+        if (dragTargets.Count == 0)
+        {
+            return;
+        }
+
+        if (!pointer.IsDragging)
+        {
+            var travel = position - pointer.PressPosition;
+            var begins = pointer.UseDragThreshold ? travel.LengthSquared() > DragThreshold * DragThreshold : moved;
+            if (!begins)
+            {
+                return;
+            }
+
+            pointer.IsDragging = true;
+            for (var i = 0; i < dragTargets.Count; i++)
+            {
+                if (dragTargets[i] is IBeginDragHandler begin && dragTargets[i].IsActiveAndEnabled)
+                {
+                    begin.OnBeginDrag(pointer);
+                }
+            }
+
+            // The movement that began the drag is its first step.
+            moved = true;
+        }
+
+        if (!moved)
+        {
+            return;
+        }
+
+        for (var i = 0; i < dragTargets.Count; i++)
+        {
+            if (dragTargets[i] is IDragHandler drag && dragTargets[i].IsActiveAndEnabled)
+            {
+                drag.OnDrag(pointer);
+            }
+        }
     }
 
     private void Release(Vector2 position)
@@ -94,16 +171,50 @@ public sealed class EventSystem
             up.OnPointerUp(pointer);
         }
 
-        var target = Raycast(position)?.SceneObject;
-        if (clickHandler is IPointerClickHandler click && clickHandler.IsActiveAndEnabled
-            && FindHandler<IPointerClickHandler>(target) == click)
+        if (!pointer.IsDragging)
         {
-            click.OnPointerClick(pointer);
+            var target = Raycast(position)?.SceneObject;
+            if (clickHandler is IPointerClickHandler click && clickHandler.IsActiveAndEnabled
+                && FindHandler<IPointerClickHandler>(target) == click)
+            {
+                click.OnPointerClick(pointer);
+            }
+        }
+        else
+        {
+            for (var i = 0; i < dragTargets.Count; i++)
+            {
+                if (dragTargets[i] is IEndDragHandler end && dragTargets[i].IsActiveAndEnabled)
+                {
+                    end.OnEndDrag(pointer);
+                }
+            }
         }
 
         downHandler = null;
         clickHandler = null;
+        dragTargets.Clear();
         pointer.PressedObject = null;
+        pointer.IsDragging = false;
+    }
+
+    /// <summary>Every drag-handling component of the nearest object, from the target up, that has one.</summary>
+    private void FindDragTargets(SceneObject? start)
+    {
+        dragTargets.Clear();
+        for (var node = start; node is not null && dragTargets.Count == 0; node = node.Parent)
+        {
+            var components = node.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var component = components[i];
+                if (component is IBeginDragHandler or IDragHandler or IEndDragHandler or IInitializePotentialDragHandler
+                    && component.IsActiveAndEnabled)
+                {
+                    dragTargets.Add(component);
+                }
+            }
+        }
     }
 
     private static void RaycastTree(SceneObject node, Vector2 point, ref Graphic? hit)
@@ -114,12 +225,25 @@ public sealed class EventSystem
         }
 
         var components = node.Components;
+        var clippedAway = false;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Graphic { RaycastTarget: true, Enabled: true } graphic && node.Transform.WorldRect.Contains(point))
+            var component = components[i];
+            if (component is Graphic { RaycastTarget: true, Enabled: true } graphic && node.Transform.WorldRect.Contains(point))
             {
                 hit = graphic;
             }
+
+            if (component is IClipRegion region && component.Enabled && !region.ClipRect.Contains(point))
+            {
+                clippedAway = true;
+            }
+        }
+
+        // Children of a clip region are invisible outside it, so they cannot be hit there either.
+        if (clippedAway)
+        {
+            return;
         }
 
         var children = node.Children;

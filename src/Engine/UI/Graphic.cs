@@ -15,7 +15,7 @@ public abstract class Graphic : Component
     public Color StateTint { get; set; } = Color.White;
 
     /// <summary>The colour actually drawn.</summary>
-    public Color DrawColor => Color * StateTint;
+    public Color DrawColor => Animation.CanvasGroup.Fade(Color * StateTint, SceneObject);
 
     /// <summary>When true, the pointer hits this graphic and whatever handles events on its object or above.</summary>
     public bool RaycastTarget { get; set; } = true;

@@ -14,6 +14,9 @@ public sealed class Image : Graphic
     /// <summary>Keeps the sprite's canvas proportions inside the rectangle, centred.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>Keeps the proportions and covers the whole rectangle, spilling over on one axis (backgrounds).</summary>
+    public bool Cover { get; set; }
+
     protected override void Draw(Renderer renderer)
     {
         var rect = Transform.WorldRect;
@@ -27,9 +30,11 @@ public sealed class Image : Graphic
             return;
         }
 
-        if (PreserveAspect && Sprite.CanvasSize.X > 0f && Sprite.CanvasSize.Y > 0f)
+        if ((PreserveAspect || Cover) && Sprite.CanvasSize.X > 0f && Sprite.CanvasSize.Y > 0f)
         {
-            var scale = MathF.Min(rect.Width / Sprite.CanvasSize.X, rect.Height / Sprite.CanvasSize.Y);
+            var widthRatio = rect.Width / Sprite.CanvasSize.X;
+            var heightRatio = rect.Height / Sprite.CanvasSize.Y;
+            var scale = Cover ? MathF.Max(widthRatio, heightRatio) : MathF.Min(widthRatio, heightRatio);
             var width = Sprite.CanvasSize.X * scale;
             var height = Sprite.CanvasSize.Y * scale;
             rect = new Core.Rect(rect.X + ((rect.Width - width) / 2f), rect.Y + ((rect.Height - height) / 2f), width, height);

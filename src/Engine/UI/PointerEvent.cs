@@ -17,4 +17,13 @@ public sealed class PointerEvent
 
     /// <summary>The object the press went down on.</summary>
     public SceneObject? PressedObject { get; internal set; }
+
+    /// <summary>True once the press has turned into a drag; such a press ends without a click.</summary>
+    public bool IsDragging { get; internal set; }
+
+    /// <summary>
+    /// When true (the default at each press) a drag begins only past <see cref="EventSystem.DragThreshold"/>;
+    /// a drag handler may clear it when told of the potential drag, so any movement drags.
+    /// </summary>
+    public bool UseDragThreshold { get; set; } = true;
 }

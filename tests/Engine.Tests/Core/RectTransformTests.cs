@@ -89,4 +89,21 @@ public class RectTransformTests
         Assert.Equal(150f, child.Transform.Position.X, 3);
         Assert.Equal(130f, child.Transform.Position.Y, 3);
     }
+
+    [Fact]
+    public void Corner_offsets_move_one_edge_and_keep_the_other()
+    {
+        var root = new SceneObject("Root");
+        root.Transform.Place(Vector2.Zero, Vector2.Zero, new(540f, 600f));
+        var content = root.CreateChild("Content");
+        content.Transform.Stretch();
+        content.Transform.Pivot = new(0f, 0.5f);
+
+        content.Transform.OffsetMax = new Vector2(1080f, 0f);
+        Assert.Equal(new Rect(0f, 0f, 1620f, 600f), content.Transform.WorldRect);
+
+        content.Transform.AnchoredPosition = new Vector2(-540f, 0f);
+        Assert.Equal(-540f, content.Transform.OffsetMin.X);
+        Assert.Equal(540f, content.Transform.OffsetMax.X);
+    }
 }

@@ -64,6 +64,66 @@ public class EventSystemTests
         Assert.Equal(["Parent"], clicks);
     }
 
+    [Theory]
+    [InlineData(5f, true, "")]
+    [InlineData(10f, true, "")]
+    [InlineData(11f, false, "begin,drag 211,end")]
+    [InlineData(60f, false, "begin,drag 260,end")]
+    public void A_press_on_a_button_becomes_a_drag_of_the_handler_above_it_only_past_the_threshold(float move, bool clicked, string drags)
+    {
+        var clicks = new List<string>();
+        DragRecorder strip = null!;
+        using var game = new TestGame(TestGame.Scene(0, "S", scene => strip = DragStrip(scene, clicks)));
+        game.Frames();
+
+        game.Down(new Vector2(200f, 200f));
+        game.MoveTo(new Vector2(200f + move, 200f));
+        game.Up();
+
+        Assert.Equal(clicked, clicks.Count == 1);
+        Assert.Equal(drags, string.Join(",", strip.Events));
+    }
+
+    [Fact]
+    public void A_panel_backdrop_catches_the_press_so_nothing_under_it_is_clicked_or_dragged()
+    {
+        var clicks = new List<string>();
+        DragRecorder strip = null!;
+        using var game = new TestGame(TestGame.Scene(0, "S", scene =>
+        {
+            strip = DragStrip(scene, clicks);
+            var panel = scene.CreateRoot("Panel");
+            panel.Transform.Stretch();
+            panel.AddComponent<Image>(image => image.Color = new Color(0f, 0f, 0f, 0.5f));
+        }));
+        game.Frames();
+
+        game.TapAt(new Vector2(200f, 200f));
+        game.Swipe(new Vector2(200f, 200f), new Vector2(300f, 200f), 3);
+
+        Assert.Empty(clicks);
+        Assert.Empty(strip.Events);
+    }
+
+    [Fact]
+    public void A_drag_released_outside_the_window_ends_there_and_a_tap_on_nothing_does_nothing()
+    {
+        var clicks = new List<string>();
+        DragRecorder strip = null!;
+        using var game = new TestGame(TestGame.Scene(0, "S", scene => strip = DragStrip(scene, clicks)));
+        game.Frames();
+
+        game.Down(new Vector2(200f, 200f));
+        game.MoveTo(new Vector2(-400f, 200f));
+        game.Up(new Vector2(-900f, 5000f));
+        game.TapAt(new Vector2(500f, 900f));
+
+        Assert.Equal("begin,drag -400,drag -900,end", string.Join(",", strip.Events));
+        Assert.Empty(clicks);
+        Assert.False(game.Host.Events.IsDragging);
+        Assert.DoesNotContain(game.LogLines.Entries, entry => entry.Level == LogLevel.Error);
+    }
+
     private static Button Clickable(SceneObject target, List<string> clicks)
     {
         target.Transform.Place(Vector2.Zero, new(200f, 200f), new(100f, 100f));
@@ -71,5 +131,17 @@ public class EventSystemTests
         var button = target.AddComponent<Button>();
         button.OnClick(() => clicks.Add(target.Name));
         return button;
+    }
+
+    /// <summary>A drag handler at (100, 100) 300 × 200 holding a button whose centre is at (200, 200).</summary>
+    private static DragRecorder DragStrip(Scene scene, List<string> clicks)
+    {
+        var strip = scene.CreateRoot("Strip");
+        strip.Transform.Place(Vector2.Zero, new(100f, 100f), new(300f, 200f));
+        strip.AddComponent<Image>();
+        var recorder = strip.AddComponent<DragRecorder>();
+        var button = Clickable(strip.CreateChild("Button"), clicks);
+        button.Transform.Place(Vector2.Zero, new(50f, 50f), new(100f, 100f));
+        return recorder;
     }
 }

@@ -39,7 +39,7 @@ public static class SpritePlan
 
         foreach (var folder in art.Folders)
         {
-            foreach (var c in folder.Categories.Order())
+            foreach (var c in folder.IconCategories.Order())
             {
                 jobs.AddRange(Icons(art, folder, art.Categories[c]));
             }

@@ -63,6 +63,7 @@ public sealed class ArtSet
                 offset[1],
                 Json.Ints(f["categories"], "categories", file),
                 Json.Str(f, "iconFolder", file),
+                Json.Ints(f["iconCategories"], "iconCategories", file),
                 Json.Str(f, "base", file)));
         }
 
@@ -108,7 +109,7 @@ public sealed class ArtSet
     {
         foreach (var folder in Folders)
         {
-            foreach (var c in folder.Categories)
+            foreach (var c in folder.Categories.Concat(folder.IconCategories))
             {
                 if (!Categories.ContainsKey(c))
                 {

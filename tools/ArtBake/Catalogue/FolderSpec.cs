@@ -3,6 +3,7 @@ namespace PearlLagoon.ArtBake.Catalogue;
 /// <summary>
 /// An art folder: its canvas in px and where the shared figure space lands on it
 /// (figure point p is drawn at p * Scale + Offset), so one template serves close-up and full body.
+/// IconCategories are the categories whose item buttons live on this folder's screen.
 /// </summary>
 public sealed record FolderSpec(
     string Name,
@@ -13,4 +14,5 @@ public sealed record FolderSpec(
     float OffsetY,
     IReadOnlyList<int> Categories,
     string IconFolder,
+    IReadOnlyList<int> IconCategories,
     string BaseName);

@@ -1,0 +1,163 @@
+using System.Globalization;
+using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Hosting;
+using PearlLagoon.Engine.Hosting.Automation;
+using PearlLagoon.Engine.Storage;
+using PearlLagoon.Raylib;
+
+namespace PearlLagoon.Desktop;
+
+/// <summary>Runs the game in a desktop window with what the command line asked for, and says how it ended.</summary>
+public static class DesktopApp
+{
+    public const int SuccessExitCode = 0;
+
+    /// <summary>Exit code when the game cannot start: no settings, no window.</summary>
+    public const int StartFailedExitCode = 1;
+
+    public const string LogFileName = "pearl-lagoon.log";
+
+    /// <summary>Frames --list-objects lets run when nothing else says when to quit: enough for starts and layout.</summary>
+    public const int ListingFrames = 3;
+
+    public static int Run(DesktopOptions options, IReadOnlyList<SceneDefinition> scenes)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var error = Console.Error;
+        AppSettings settings;
+        try
+        {
+            settings = SettingsFile.Read(SettingsFile.DefaultPath);
+        }
+        catch (InvalidDataException exception)
+        {
+            error.WriteLine("pearl-lagoon: " + exception.Message);
+            return StartFailedExitCode;
+        }
+
+        if (options.Locale is { } culture)
+        {
+            CultureInfo.CurrentCulture = culture;
+            CultureInfo.CurrentUICulture = culture;
+            CultureInfo.DefaultThreadCurrentCulture = culture;
+            CultureInfo.DefaultThreadCurrentUICulture = culture;
+        }
+
+        ScriptRunner? script = null;
+        if (options.Script is { } scriptFile)
+        {
+            try
+            {
+                script = ScriptRunner.FromFile(scriptFile);
+            }
+            catch (ScriptException exception)
+            {
+                error.WriteLine(exception.Message);
+                return ScriptRunner.FailureExitCode;
+            }
+        }
+
+        var folders = DataFolders.Resolve(settings.ProductName, options.DataDir, options.PicturesDir);
+        var sinks = new List<ILogSink> { new TextWriterLogSink(error) };
+        using var logFile = OpenLogFile(folders, error);
+        if (logFile is not null)
+        {
+            sinks.Add(new TextWriterLogSink(logFile));
+        }
+
+        var backendLog = new Log();
+        foreach (var sink in sinks)
+        {
+            backendLog.AddSink(sink);
+        }
+
+        RaylibBackend backend;
+        try
+        {
+            backend = new RaylibBackend(
+                new RaylibBackendOptions(options.Screen.Width, options.Screen.Height, settings.ProductName)
+                {
+                    IconPath = Path.Combine(ContentFolder, "UI", "AppIcon", "icon-256.png"),
+                    Mute = options.Mute,
+                },
+                backendLog);
+        }
+        catch (InvalidOperationException exception)
+        {
+            error.WriteLine("pearl-lagoon: " + exception.Message);
+            return StartFailedExitCode;
+        }
+
+        using var host = new GameHost(backend, new HostOptions
+        {
+            Scenes = scenes,
+            FirstScene = options.FirstScene,
+            ResourcesFolder = ContentFolder,
+            Settings = settings,
+            DataFolder = folders.DataFolder,
+            PicturesFolder = folders.PicturesFolder,
+            Offline = options.Offline,
+            LogSinks = sinks,
+        });
+        AddDrivers(host, options, script);
+        host.Run();
+        return script?.Failure is null ? SuccessExitCode : ScriptRunner.FailureExitCode;
+    }
+
+    /// <summary>content/Resources beside the program, where the build copies the resource store.</summary>
+    public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content", "Resources");
+
+    /// <summary>Script first, as it stands in for the player; then what may quit; then what reads the last frame.</summary>
+    private static void AddDrivers(GameHost host, DesktopOptions options, ScriptRunner? script)
+    {
+        if (script is not null)
+        {
+            script.Finished += runner =>
+            {
+                if (runner.Failure is { } failure)
+                {
+                    host.Log.Error(failure);
+                    host.Application.Quit();
+                }
+            };
+            host.AddDriver(script);
+        }
+
+        var frames = options.Frames ?? (options.ListObjects && script is null ? ListingFrames : null);
+        if (frames is { } count)
+        {
+            host.AddDriver(new FrameLimit(count));
+        }
+
+        if (options.Screenshot is { } file)
+        {
+            host.AddDriver(new LastFrameScreenshot(file));
+        }
+
+        if (options.ListObjects)
+        {
+            host.AddDriver(new ObjectListing(Console.Out));
+        }
+    }
+
+    /// <summary>The log file in the data folder, started afresh each run; null (and a line on stderr) when it cannot be.</summary>
+    private static StreamWriter? OpenLogFile(DataFolders folders, TextWriter error)
+    {
+        if (!folders.EnsureDataFolder(out var reason))
+        {
+            error.WriteLine($"Warning: The data folder {folders.DataFolder} cannot be created, so nothing is saved: {reason}");
+            return null;
+        }
+
+        var path = Path.Combine(folders.DataFolder, LogFileName);
+        try
+        {
+            return new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Warning: The log file {path} cannot be written: {exception.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,227 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using PearlLagoon.Engine.Core;
+
+namespace PearlLagoon.Desktop;
+
+/// <summary>
+/// The program's command line. Every option that takes a value checks it here, so a bad value is one
+/// sentence naming the option rather than an exception later.
+/// </summary>
+public sealed class DesktopCommand
+{
+    /// <summary>Exit code for a command line that cannot be used.</summary>
+    public const int UsageExitCode = 2;
+
+    private readonly IReadOnlyList<SceneDefinition> scenes;
+
+    private readonly Option<ScreenSize> screen = new("--screen")
+    {
+        Description = "Window size in pixels, WIDTHxHEIGHT (try 1080x2340 for a tall phone, 1536x2048 for a tablet).",
+        HelpName = "WxH",
+        DefaultValueFactory = _ => ScreenSize.Default,
+        CustomParser = ParseScreen,
+    };
+
+    private readonly Option<string?> dataDir = new("--data-dir")
+    {
+        Description = "Folder for the game's own files instead of the per-user data folder.",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<string?> picturesDir = new("--pictures-dir")
+    {
+        Description = "Folder snapshots are saved under instead of the user's pictures folder.",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<CultureInfo?> locale = new("--locale")
+    {
+        Description = "Culture to run in, e.g. en-US or ro-RO.",
+        HelpName = "NAME",
+        CustomParser = ParseLocale,
+    };
+
+    private readonly Option<bool> mute = new("--mute")
+    {
+        Description = "Run without opening the audio device.",
+    };
+
+    private readonly Option<bool> offline = new("--offline")
+    {
+        Description = "Behave as if there were no network.",
+    };
+
+    private readonly Option<int?> frames = new("--frames")
+    {
+        Description = "Run this many frames, then quit as if the window were closed.",
+        HelpName = "N",
+        CustomParser = ParseFrames,
+    };
+
+    private readonly Option<string?> screenshot = new("--screenshot")
+    {
+        Description = "Save the last frame as a PNG file.",
+        HelpName = "FILE",
+        CustomParser = ParseOutputFile,
+    };
+
+    private readonly Option<string?> script = new("--script")
+    {
+        Description = "Play an automation script: one command a line (tap, drag, key, select, wait, frames, screenshot, quit).",
+        HelpName = "FILE",
+        CustomParser = ParseScriptFile,
+    };
+
+    private readonly Option<bool> listObjects = new("--list-objects")
+    {
+        Description = "Print the scene objects (name, active, rectangle in pixels, interactable) when the program quits; without --frames or --script it quits after 3 frames.",
+    };
+
+    private readonly Option<string?> scene;
+
+    public DesktopCommand(IReadOnlyList<SceneDefinition> scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        this.scenes = scenes;
+        scene = new Option<string?>("--scene")
+        {
+            Description = "Start in the named scene: " + string.Join(", ", scenes.Select(definition => definition.Name)) + ".",
+            HelpName = "NAME",
+            CustomParser = ParseScene,
+        };
+        Root = new RootCommand("Pearl Lagoon: a mermaid makeover game.")
+        {
+            screen, dataDir, picturesDir, locale, mute, offline, frames, screenshot, script, listObjects, scene,
+        };
+    }
+
+    public RootCommand Root { get; }
+
+    /// <summary>
+    /// Parses and runs: a command line with errors prints its first error on one line and returns
+    /// <see cref="UsageExitCode"/> without running anything; otherwise the result of <paramref name="run"/>.
+    /// </summary>
+    public int Invoke(IReadOnlyList<string> args, Func<DesktopOptions, int> run, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        ArgumentNullException.ThrowIfNull(error);
+        Root.SetAction(result => run(Read(result)));
+        var parsed = Root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            error.WriteLine("pearl-lagoon: " + parsed.Errors[0].Message + " (see --help)");
+            return UsageExitCode;
+        }
+
+        return parsed.Invoke();
+    }
+
+    private DesktopOptions Read(ParseResult result) => new()
+    {
+        Screen = result.GetValue(screen),
+        DataDir = result.GetValue(dataDir),
+        PicturesDir = result.GetValue(picturesDir),
+        Locale = result.GetValue(locale),
+        Mute = result.GetValue(mute),
+        Offline = result.GetValue(offline),
+        Frames = result.GetValue(frames),
+        Screenshot = result.GetValue(screenshot),
+        Script = result.GetValue(script),
+        ListObjects = result.GetValue(listObjects),
+        FirstScene = result.GetValue(scene) is { } name ? IndexOf(name) : 0,
+    };
+
+    private int IndexOf(string name)
+    {
+        foreach (var definition in scenes)
+        {
+            if (string.Equals(definition.Name, name, StringComparison.OrdinalIgnoreCase))
+            {
+                return definition.BuildIndex;
+            }
+        }
+
+        return -1;
+    }
+
+    private string? ParseScene(ArgumentResult result)
+    {
+        var name = Token(result);
+        if (IndexOf(name) < 0)
+        {
+            result.AddError($"--scene: there is no scene named '{name}'; the scenes are {string.Join(", ", scenes.Select(definition => definition.Name))}.");
+        }
+
+        return name;
+    }
+
+    private static ScreenSize ParseScreen(ArgumentResult result)
+    {
+        var text = Token(result);
+        if (ScreenSize.TryParse(text, out var size))
+        {
+            return size;
+        }
+
+        result.AddError($"--screen: '{text}' is not a window size; write WIDTHxHEIGHT, e.g. 540x960, each side {ScreenSize.Smallest} to {ScreenSize.Largest} pixels.");
+        return ScreenSize.Default;
+    }
+
+    private static CultureInfo? ParseLocale(ArgumentResult result)
+    {
+        var text = Token(result);
+        try
+        {
+            if (text.Length > 0)
+            {
+                return CultureInfo.GetCultureInfo(text, predefinedOnly: true);
+            }
+        }
+        catch (CultureNotFoundException)
+        {
+        }
+
+        result.AddError($"--locale: '{text}' is not a known locale; try en-US or ro-RO.");
+        return null;
+    }
+
+    private static int? ParseFrames(ArgumentResult result)
+    {
+        var text = Token(result);
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count > 0)
+        {
+            return count;
+        }
+
+        result.AddError($"--frames: '{text}' is not a number of frames; give a whole number from 1.");
+        return null;
+    }
+
+    private static string? ParseOutputFile(ArgumentResult result)
+    {
+        var text = Token(result);
+        if (text.Length == 0 || text.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || Path.EndsInDirectorySeparator(text))
+        {
+            result.AddError($"--screenshot: '{text}' is not a file name.");
+            return null;
+        }
+
+        return text;
+    }
+
+    private static string? ParseScriptFile(ArgumentResult result)
+    {
+        var text = Token(result);
+        if (!File.Exists(text))
+        {
+            result.AddError($"--script: there is no file '{text}'.");
+            return null;
+        }
+
+        return text;
+    }
+
+    private static string Token(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[^1].Value : string.Empty;
+}

@@ -1,0 +1,32 @@
+using System.Globalization;
+
+namespace PearlLagoon.Desktop;
+
+/// <summary>What the command line asked for, checked.</summary>
+public sealed record DesktopOptions
+{
+    public ScreenSize Screen { get; init; } = ScreenSize.Default;
+
+    public string? DataDir { get; init; }
+
+    public string? PicturesDir { get; init; }
+
+    public CultureInfo? Locale { get; init; }
+
+    public bool Mute { get; init; }
+
+    public bool Offline { get; init; }
+
+    /// <summary>Frames to run before quitting; null runs until the player quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG file the last frame is saved to.</summary>
+    public string? Screenshot { get; init; }
+
+    public string? Script { get; init; }
+
+    public bool ListObjects { get; init; }
+
+    /// <summary>Build index of the scene to start in.</summary>
+    public int FirstScene { get; init; }
+}

@@ -1,0 +1,24 @@
+using PearlLagoon.Engine.Hosting;
+
+namespace PearlLagoon.Desktop;
+
+/// <summary>Saves the frame the game quits on as a PNG file; added after anything that may ask to quit.</summary>
+public sealed class LastFrameScreenshot(string file) : IFrameDriver
+{
+    public void AfterPoll(GameHost host, ref InputSnapshot input)
+    {
+    }
+
+    public void AtEndOfFrame(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (!host.Application.QuitRequested)
+        {
+            return;
+        }
+
+        // Encoding on the main thread is fine here: the game is quitting and there is no next frame to keep.
+        PngFile.Save(host.CaptureScreen(), file);
+        host.Log.Info($"Screenshot saved: {file}");
+    }
+}

@@ -1,0 +1,302 @@
+using System.Numerics;
+using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.UI;
+using PearlLagoon.Game.Shell;
+using PearlLagoon.Game.State;
+
+namespace PearlLagoon.Game.Gallery;
+
+/// <summary>
+/// Turns the level select's horizontal scroll view into a paged carousel: one page per mermaid, a smooth glide
+/// to a page, a snap after a slow drag, one page per short fast swipe, arrows and bullets kept in step.
+/// </summary>
+public sealed class HorizontalScrollSnapOriginal : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    /// <summary>Glide speed: the share of the remaining way covered per second of frame time.</summary>
+    public const float LerpSpeed = 7.5f;
+
+    public RectTransform _screensContainer = null!;
+    public int _screens = 1;
+    public int _startingScreen = 1;
+    public bool _fastSwipeTimer;
+    public int _fastSwipeCounter;
+    public int _fastSwipeTarget = 30;
+    public List<Vector2> _positions = [];
+    public ScrollView _scroll_rect = null!;
+    public Vector2 _lerp_target;
+    public bool _lerp;
+    public int _containerSize;
+    public int oldPage;
+    public SceneObject? Pagination;
+    public SceneObject NextButton = null!;
+    public SceneObject PrevButton = null!;
+    public bool UseFastSwipe = true;
+    public int FastSwipeThreshold = 100;
+    public bool _startDrag = true;
+    public Vector2 _startPosition;
+    public int _currentScreen;
+    public bool fastSwipe;
+
+    /// <summary>Spaces the pages one screen width apart and sizes the content to hold them.</summary>
+    public void DistributePages()
+    {
+        var width = ScreenWidth;
+        var pages = _screensContainer.Owner.Children;
+        var ownSize = Transform.SizeDelta;
+        for (var i = 0; i < pages.Count; i++)
+        {
+            var page = pages[i].Transform;
+            page.AnchoredPosition = new Vector2(i * width, 0f);
+            page.SizeDelta = ownSize;
+        }
+
+        _screensContainer.OffsetMax = new Vector2(Math.Max(0, pages.Count - 1) * width, 0f);
+    }
+
+    public int CurrentScreen()
+    {
+        var x = Math.Abs(_screensContainer.OffsetMin.X);
+        x = x < 1f ? 1f : x > _containerSize - 1 ? _containerSize - 1 : x;
+        var page = (int)(x / _containerSize * _screens);
+        if (page != oldPage)
+        {
+            oldPage = page;
+            ManageLSButtons(page);
+        }
+
+        return page;
+    }
+
+    public void ChangeBulletsInfo(int currentScreen)
+    {
+        if (Pagination is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < Pagination.ChildCount; i++)
+        {
+            if (Pagination.GetChild(i).GetComponent<Toggle>() is { } bullet)
+            {
+                bullet.IsOn = i == currentScreen;
+            }
+        }
+    }
+
+    public void ManageLSButtons(int currentPage)
+    {
+        PrevButton.GetRequiredComponent<Button>().Interactable = currentPage != 0;
+        NextButton.GetRequiredComponent<Button>().Interactable = currentPage != 2;
+    }
+
+    public void NextScreen(int amount, bool withSound)
+    {
+        if (CurrentScreen() >= _screens - 1)
+        {
+            return;
+        }
+
+        if (withSound)
+        {
+            AudioManager.instance?.PlayClip("slide");
+        }
+
+        _lerp = true;
+        _lerp_target = _positions[CurrentScreen() + amount];
+        ChangeBulletsInfo(CurrentScreen() + amount);
+    }
+
+    public void PreviousScreen()
+    {
+        if (CurrentScreen() < 1)
+        {
+            return;
+        }
+
+        AudioManager.instance?.PlayClip("slide");
+        _lerp = true;
+        _lerp_target = _positions[CurrentScreen() - 1];
+        ChangeBulletsInfo(CurrentScreen() - 1);
+    }
+
+    public void NextScreenCommand()
+    {
+        if (_currentScreen >= _screens - 1)
+        {
+            return;
+        }
+
+        AudioManager.instance?.PlayClip("slide");
+        _lerp = true;
+        _lerp_target = _positions[_currentScreen + 1];
+        ChangeBulletsInfo(_currentScreen + 1);
+    }
+
+    public void PrevScreenCommand()
+    {
+        if (_currentScreen < 1)
+        {
+            return;
+        }
+
+        AudioManager.instance?.PlayClip("slide");
+        _lerp = true;
+        _lerp_target = _positions[_currentScreen - 1];
+        ChangeBulletsInfo(_currentScreen - 1);
+    }
+
+    /// <summary>The recorded page position nearest to <paramref name="start"/>; the earlier page wins a tie.</summary>
+    public Vector2 FindClosestFrom(Vector2 start, List<Vector2> positions)
+    {
+        var closest = Vector2.Zero;
+        var distance = float.PositiveInfinity;
+        foreach (var position in positions)
+        {
+            var candidate = Vector2.Distance(start, position);
+            if (candidate < distance)
+            {
+                distance = candidate;
+                closest = position;
+            }
+        }
+
+        return closest;
+    }
+
+    public void OnBeginDrag(PointerEvent pointer)
+    {
+        _startPosition = _screensContainer.LocalPosition;
+        _fastSwipeCounter = 0;
+        _fastSwipeTimer = true;
+        _currentScreen = CurrentScreen();
+    }
+
+    public void OnDrag(PointerEvent pointer)
+    {
+        _lerp = false;
+        if (_startDrag)
+        {
+            OnBeginDrag(pointer);
+            _startDrag = false;
+        }
+    }
+
+    public void OnEndDrag(PointerEvent pointer)
+    {
+        _startDrag = true;
+        if (!_scroll_rect.Horizontal)
+        {
+            return;
+        }
+
+        if (UseFastSwipe)
+        {
+            fastSwipe = false;
+            _fastSwipeTimer = false;
+            var travel = _startPosition.X - _screensContainer.LocalPosition.X;
+            if (_fastSwipeCounter <= _fastSwipeTarget && Math.Abs(travel) > FastSwipeThreshold)
+            {
+                fastSwipe = true;
+                if (travel > 0f)
+                {
+                    NextScreenCommand();
+                }
+                else
+                {
+                    PrevScreenCommand();
+                }
+
+                return;
+            }
+        }
+
+        _lerp = true;
+        _lerp_target = FindClosestFrom(_screensContainer.LocalPosition, _positions);
+    }
+
+    protected override void Awake()
+    {
+        var grid = _scroll_rect.Content?.GetComponent<GridLayout>();
+        var aspect = CanvasScript.AspectRatio;
+        Log.Info(aspect.ToString());
+        if (grid is null)
+        {
+            return;
+        }
+
+        switch (aspect)
+        {
+            case CanvasScript.AspectRatios.High:
+                grid.Padding = grid.Padding with { Left = 40f, Right = 30f };
+                grid.CellSize = new Vector2(500f, 900f);
+                break;
+            case CanvasScript.AspectRatios.Wide:
+                grid.Padding = grid.Padding with { Left = 30f, Right = 20f };
+                break;
+            default:
+                grid.Padding = grid.Padding with { Left = 35f, Right = 20f };
+                break;
+        }
+    }
+
+    protected override void Start()
+    {
+        _screensContainer = _scroll_rect.Content!.Transform;
+        DistributePages();
+        _screens = _screensContainer.Owner.ChildCount;
+        _lerp = false;
+        _positions = [];
+        for (var i = 0; i < _screens; i++)
+        {
+            _scroll_rect.HorizontalNormalizedPosition = i / (float)(_screens - 1);
+            _positions.Add(_screensContainer.LocalPosition);
+        }
+
+        _scroll_rect.HorizontalNormalizedPosition = (_startingScreen - 1) / (float)(_screens - 1);
+        _containerSize = (int)_screensContainer.OffsetMax.X;
+        ChangeBulletsInfo(CurrentScreen());
+        NextButton.GetRequiredComponent<Button>().OnClick(() => NextScreen(1, true));
+        PrevButton.GetRequiredComponent<Button>().OnClick(PreviousScreen);
+        switch (PlayerManager.SelectedMermaid)
+        {
+            case 1:
+                NextScreen(1, false);
+                break;
+            case 2:
+                NextScreen(2, false);
+                NextButton.GetRequiredComponent<Button>().Interactable = false;
+                break;
+            default:
+                PrevButton.GetRequiredComponent<Button>().Interactable = false;
+                break;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_lerp)
+        {
+            var factor = Math.Clamp(Time.DeltaTime * LerpSpeed, 0f, 1f);
+            var current = _screensContainer.LocalPosition;
+            _screensContainer.LocalPosition = current + ((_lerp_target - current) * factor);
+            var remaining = Vector2.Distance(_screensContainer.LocalPosition, _lerp_target);
+            if (remaining < 0.005f)
+            {
+                _lerp = false;
+            }
+
+            if (remaining < 10f)
+            {
+                ChangeBulletsInfo(CurrentScreen());
+            }
+        }
+
+        if (_fastSwipeTimer)
+        {
+            _fastSwipeCounter++;
+        }
+    }
+
+    /// <summary>The screen width in canvas units: pages are a screen apart in the canvas the carousel is laid in.</summary>
+    private float ScreenWidth => Host.Canvas.CanvasSize.X;
+}

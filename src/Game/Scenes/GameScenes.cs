@@ -1,0 +1,22 @@
+using PearlLagoon.Engine.Core;
+
+namespace PearlLagoon.Game.Scenes;
+
+/// <summary>The game's four numbered scenes.</summary>
+public static class GameScenes
+{
+    public const int Title = 0;
+    public const int LevelSelect = 1;
+    public const int Makeup = 2;
+    public const int Dressup = 3;
+
+    public const string LevelSelectName = "LevelSelectScene";
+
+    public static IReadOnlyList<SceneDefinition> Create(GameSettings settings) =>
+    [
+        new(Title, State.UniversalButtonManager.MainSceneName, scene => MainScene.Build(scene, settings)),
+        new(LevelSelect, LevelSelectName, LevelSelectScene.Build),
+        new(Makeup, State.UniversalButtonManager.MakeupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Makeup)),
+        new(Dressup, State.UniversalButtonManager.DressupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Dressup)),
+    ];
+}

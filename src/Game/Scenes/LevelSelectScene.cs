@@ -1,0 +1,146 @@
+using System.Numerics;
+using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.UI;
+using PearlLagoon.Game.Ads;
+using PearlLagoon.Game.Gallery;
+using PearlLagoon.Game.Makeover;
+using PearlLagoon.Game.Shell;
+using PearlLagoon.Game.State;
+using static PearlLagoon.Game.Scenes.SceneKit;
+
+namespace PearlLagoon.Game.Scenes;
+
+/// <summary>The level select: the three mermaids in her saved looks on a paged carousel, with rate and settings.</summary>
+internal static class LevelSelectScene
+{
+    public static readonly string[] MermaidNames = ["Coral", "Pearl", "Marina"];
+
+    /// <summary>Space above the carousel (title and top buttons) and below it (bullets and banner), in units.</summary>
+    private const float TopBand = 120f;
+    private const float BottomBand = 130f;
+
+    public static void Build(Scene scene)
+    {
+        scene.CreateRoot("Main Camera").AddComponent<Camera>();
+        scene.CreateRoot("CanvasScript").AddComponent<CanvasScript>();
+        var canvas = scene.CreateRoot("Canvas");
+        canvas.AddComponent<Canvas>();
+        Backdrop(scene, canvas, "UI/Backgrounds/level-select");
+        Text(scene, Place(canvas, "Title", Top, new Vector2(0f, 40f), new Vector2(300f, 56f)), "Pick a mermaid!", 36f, Color.White, bold: true);
+
+        var manager = canvas.CreateChild("LevelSelectManager").AddComponent<LevelSelectManager>();
+        var portraits = BuildCarousel(scene, canvas, manager);
+        canvas.CreateChild("Portraits").AddComponent<FullSizeManger>(drawer => drawer.Mermaids = portraits);
+
+        PictureButton(scene, canvas, "RatingBtn", "UI/Buttons/rate", TopLeft, new Vector2(20f, 20f), new Vector2(96f, 96f));
+        ShellPanels.SettingsButton(scene, canvas);
+        ShellPanels.SoundSettings(scene, canvas);
+        RatePanel(scene, canvas);
+        ShellPanels.TransitionOverlay(scene, canvas, coverShown: true);
+    }
+
+    private static List<MermaidComponent> BuildCarousel(Scene scene, SceneObject canvas, LevelSelectManager manager)
+    {
+        var canvasSize = scene.Host.Canvas.CanvasSize;
+        var aspect = CanvasScript.Classify(scene.Host.Canvas.WindowWidth / (float)scene.Host.Canvas.WindowHeight);
+        var carouselHeight = canvasSize.Y - TopBand - BottomBand;
+        var cell = aspect == CanvasScript.AspectRatios.High
+            ? new Vector2(500f, 900f)
+            : aspect == CanvasScript.AspectRatios.Wide
+                ? new Vector2(canvasSize.X - 50f, carouselHeight)
+                : new Vector2(canvasSize.X - 70f, carouselHeight);
+
+        var carousel = canvas.CreateChild("Carousel");
+        carousel.Transform.AnchorMin = Vector2.Zero;
+        carousel.Transform.AnchorMax = Vector2.One;
+        carousel.Transform.OffsetMin = new Vector2(0f, TopBand);
+        carousel.Transform.OffsetMax = new Vector2(0f, -BottomBand);
+        carousel.AddComponent<Image>(hit => hit.Color = Color.Clear);
+        var content = Stretch(carousel, "Content");
+        content.AddComponent<GridLayout>(grid =>
+        {
+            grid.CellSize = cell;
+            grid.Spacing = new Vector2(canvasSize.X - cell.X, 0f);
+            grid.Constraint = GridConstraint.FixedRowCount;
+            grid.ConstraintCount = 1;
+        });
+
+        var portraits = new List<MermaidComponent>();
+        for (var i = 0; i < MermaidNames.Length; i++)
+        {
+            portraits.Add(BuildPage(scene, content, i, cell, manager));
+        }
+
+        var scroll = carousel.AddComponent<ScrollView>(view =>
+        {
+            view.Content = content;
+            view.Horizontal = true;
+            view.Vertical = false;
+            view.Inertia = false;
+        });
+        var left = PictureButton(scene, canvas, "ArrowLeft", "UI/Carousel/arrow-left", new Vector2(0f, 0.5f), new Vector2(6f, (TopBand - BottomBand) / 2f), new Vector2(84f, 84f));
+        var right = PictureButton(scene, canvas, "ArrowRight", "UI/Carousel/arrow-right", new Vector2(1f, 0.5f), new Vector2(-6f, (TopBand - BottomBand) / 2f), new Vector2(84f, 84f));
+        var bullets = Place(canvas, "Bullets", Bottom, new Vector2(0f, -(ShellPanels.BannerClearance + 20f)), new Vector2(132f, 36f));
+        for (var i = 0; i < MermaidNames.Length; i++)
+        {
+            var bullet = WidgetKit.Toggle(scene, Place(bullets, "Bullet" + i, TopLeft, new Vector2(i * 48f, 2f), new Vector2(32f, 32f)), "UI/Carousel/bullet-off", "UI/Carousel/bullet-on", 32f);
+            bullet.Interactable = false;
+            bullet.DisabledTint = Color.White;
+        }
+
+        carousel.AddComponent<HorizontalScrollSnapOriginal>(snap =>
+        {
+            snap._scroll_rect = scroll;
+            snap.Pagination = bullets;
+            snap.NextButton = right.SceneObject;
+            snap.PrevButton = left.SceneObject;
+        });
+        return portraits;
+    }
+
+    private static MermaidComponent BuildPage(Scene scene, SceneObject content, int mermaid, Vector2 cell, LevelSelectManager manager)
+    {
+        var page = content.CreateChild("Page" + mermaid);
+        var fit = MathF.Min(cell.X / MermaidLayers.FullBodySize.X, (cell.Y - 50f) / MermaidLayers.FullBodySize.Y);
+        var portraitSize = MermaidLayers.FullBodySize * fit;
+        var holder = Place(page, "Portrait" + mermaid, Top, Vector2.Zero, portraitSize);
+        var portrait = MermaidLayers.Build(scene, holder, mermaid, closeUp: false);
+
+        var choose = Place(page, "ChooseMermaid" + mermaid, Top, Vector2.Zero, portraitSize);
+        choose.AddComponent<Image>(hit => hit.Color = Color.Clear);
+        var chooseButton = choose.AddComponent<Button>();
+        chooseButton.OnClick(() =>
+        {
+            choose.Scene!.Host.Scenes.FindComponent<AdClicksManager>()?.AddClick();
+            manager.SelectMermaid(mermaid);
+        });
+
+        var plate = Place(page, "NamePlate" + mermaid, Top, new Vector2(0f, portraitSize.Y - 10f), new Vector2(220f, 56f));
+        Picture(scene, plate, "UI/Controls/dropdown-item");
+        Text(scene, plate, MermaidNames[mermaid], 32f, ShellPanels.Ink, bold: true);
+
+        var reset = Place(page, "ResetMermaid", Top, new Vector2((portraitSize.X / 2f) - 56f, 12f), new Vector2(84f, 84f));
+        var resetButton = PictureButton(scene, reset, "ResetMermaid" + mermaid, "UI/Buttons/reset", TopLeft, Vector2.Zero, new Vector2(84f, 84f));
+        resetButton.OnClick(() => resetButton.SceneObject.Scene!.Host.Scenes.FindComponent<FullSizeManger>()?.ResetMermaid(mermaid));
+        reset.SetActive(false);
+        return portrait;
+    }
+
+    private static void RatePanel(Scene scene, SceneObject canvas)
+    {
+        var rate = Stretch(canvas, "RateApp");
+        var backdrop = Dim(scene, rate);
+        var dialog = Place(rate, "RatePanel", Middle, Vector2.Zero, new Vector2(420f, 330f));
+        Picture(scene, dialog, "UI/Panels/dialog", catchesPointer: true);
+        Text(scene, Place(dialog, "Question", Top, new Vector2(0f, 40f), new Vector2(380f, 50f)), "Enjoying Pearl Lagoon?", 30f, ShellPanels.Ink, bold: true);
+        Text(scene, Place(dialog, "Ask", Top, new Vector2(0f, 96f), new Vector2(380f, 40f)), "Give us stars in the store!", 24f, ShellPanels.Ink);
+        var yes = WideButton(scene, dialog, "RateYesBtn", "UI/Buttons/button-wide", "Rate", BottomLeft, new Vector2(18f, -24f));
+        yes.SceneObject.Transform.SizeDelta = new Vector2(180f, 80f);
+        var later = WideButton(scene, dialog, "RateLaterBtn", "UI/Buttons/button-wide-teal", "Later", BottomRight, new Vector2(-18f, -24f));
+        later.SceneObject.Transform.SizeDelta = new Vector2(180f, 80f);
+        var script = rate.AddComponent<RateAppScript>(panel => panel.BG = backdrop);
+        yes.OnClick(script.RateApp);
+        later.OnClick(script.CloseRateAppPanel);
+        dialog.SetActive(false);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using PearlLagoon.Engine.Audio;
+using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Resources;
+using PearlLagoon.Engine.UI;
+using PearlLagoon.Game.Ads;
+using PearlLagoon.Game.Shell;
+using PearlLagoon.Game.State;
+using static PearlLagoon.Game.Scenes.SceneKit;
+
+namespace PearlLagoon.Game.Scenes;
+
+/// <summary>The title screen, and the objects that live for the whole run: the managers, the button wiring, the ads.</summary>
+internal static class MainScene
+{
+    public static void Build(Scene scene, GameSettings settings)
+    {
+        BuildManagers(scene, settings);
+        scene.CreateRoot("UniversalButtonManager").AddComponent<UniversalButtonManager>();
+        BuildAds(scene);
+        scene.CreateRoot("Main Camera").AddComponent<Camera>();
+        scene.CreateRoot("CanvasScript").AddComponent<CanvasScript>();
+
+        var canvas = scene.CreateRoot("Canvas");
+        canvas.AddComponent<Canvas>();
+        Backdrop(scene, canvas, "UI/Backgrounds/title");
+        Picture(scene, Place(canvas, "Logo", Top, new Vector2(0f, 70f), new Vector2(460f, 235f)), "UI/Title/logo");
+        PictureButton(scene, canvas, "PlayBtn", "UI/Buttons/play", Middle, new Vector2(0f, 20f), new Vector2(200f, 200f));
+        PictureButton(scene, canvas, "MoreappsBtn", "UI/Buttons/more-apps", BottomLeft, new Vector2(24f, -ShellPanels.BannerClearance), new Vector2(96f, 96f));
+        ShellPanels.SettingsButton(scene, canvas);
+        ShellPanels.SoundSettings(scene, canvas);
+        ShellPanels.RegionQuestion(scene, canvas);
+        ShellPanels.TransitionOverlay(scene, canvas, coverShown: false);
+    }
+
+    private static void BuildManagers(Scene scene, GameSettings settings)
+    {
+        var managers = scene.CreateRoot("GameManager");
+        managers.AddComponent<KeptAlive>();
+        var music = managers.CreateChild("Music").AddComponent<AudioSource>(source =>
+        {
+            source.Clip = Clip(scene, "music");
+            source.Loop = true;
+            source.PlayOnAwake = true;
+        });
+        var effects = managers.CreateChild("Effects").AddComponent<AudioSource>();
+        managers.AddComponent<PlayerManager>(manager =>
+        {
+            manager.StorePrefix = settings.StorePrefix;
+            manager.PrivacyUrl = settings.PrivacyUrl;
+            manager.MoreAppsUrl = settings.MoreAppsUrl;
+            manager.InterstitialId = settings.InterstitialUnit;
+            manager.BannerId = settings.BannerUnit;
+            manager.isTesting = settings.TestAds;
+        });
+        managers.AddComponent<AudioManager>(audio =>
+        {
+            audio.LSsound = Clip(scene, "selectlevel");
+            audio.ButoaneCategoriiSound = Clip(scene, "categorii");
+            audio.ParticuleSound = Clip(scene, "particule");
+            audio.SnapShotSound = Clip(scene, "snapshoot");
+            audio.SlideSound = Clip(scene, "slide");
+            audio.BgSoundAudioSource = music;
+            audio.EffectsAudioSource = effects;
+        });
+    }
+
+    private static void BuildAds(Scene scene)
+    {
+        var ads = scene.CreateRoot("AdMob");
+        ads.AddComponent<KeptAlive>();
+        var banner = ads.AddComponent<AdBanner>();
+        var interstitial = ads.AddComponent<AdInterstitial>();
+        ads.AddComponent<AdClicksManager>();
+        ads.AddComponent<AdMob>(manager =>
+        {
+            manager.banner = banner;
+            manager.interstital = interstitial;
+        });
+    }
+
+    private static AudioClip? Clip(Scene scene, string name) => scene.Host.Resources.Load<AudioClip>("Audio/" + name);
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Resources;
+using PearlLagoon.Engine.UI;
+
+namespace PearlLagoon.Game.Scenes;
+
+/// <summary>Small builders the scene files share: placed objects, pictures, buttons and labels.</summary>
+internal static class SceneKit
+{
+    public static readonly Vector2 TopLeft = new(0f, 0f);
+    public static readonly Vector2 Top = new(0.5f, 0f);
+    public static readonly Vector2 TopRight = new(1f, 0f);
+    public static readonly Vector2 Middle = new(0.5f, 0.5f);
+    public static readonly Vector2 BottomLeft = new(0f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 1f);
+    public static readonly Vector2 BottomRight = new(1f, 1f);
+
+    /// <summary>A child placed at an anchor of its parent (anchor and pivot alike), offset and sized in units.</summary>
+    public static SceneObject Place(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var node = parent.CreateChild(name);
+        node.Transform.Place(anchor, offset, size);
+        return node;
+    }
+
+    public static SceneObject Stretch(SceneObject parent, string name)
+    {
+        var node = parent.CreateChild(name);
+        node.Transform.Stretch();
+        return node;
+    }
+
+    public static Sprite? Sprite(Scene scene, string path) => scene.Host.Resources.Load<Sprite>(path);
+
+    public static Image Picture(Scene scene, SceneObject node, string? spritePath, bool catchesPointer = false)
+    {
+        var sprite = spritePath is null ? null : Sprite(scene, spritePath);
+        return node.AddComponent<Image>(image =>
+        {
+            image.Sprite = sprite;
+            image.HideWithoutSprite = spritePath is not null;
+            image.RaycastTarget = catchesPointer;
+        });
+    }
+
+    /// <summary>A full-canvas picture that keeps its proportions and covers any window shape.</summary>
+    public static Image Backdrop(Scene scene, SceneObject canvas, string spritePath)
+    {
+        var image = Picture(scene, Stretch(canvas, "Background"), spritePath);
+        image.Cover = true;
+        return image;
+    }
+
+    public static Button PictureButton(Scene scene, SceneObject parent, string name, string spritePath, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var node = Place(parent, name, anchor, offset, size);
+        Picture(scene, node, spritePath, catchesPointer: true);
+        return node.AddComponent<Button>();
+    }
+
+    /// <summary>A wide button with its label drawn in the game's font.</summary>
+    public static Button WideButton(Scene scene, SceneObject parent, string name, string sprite, string text, Vector2 anchor, Vector2 offset)
+    {
+        var button = PictureButton(scene, parent, name, sprite, anchor, offset, new Vector2(260f, 88f));
+        var label = Place(button.SceneObject, "Label", Middle, new Vector2(0f, -4f), new Vector2(230f, 60f));
+        Text(scene, label, text, 30f, Color.White, bold: true);
+        return button;
+    }
+
+    public static Label Text(Scene scene, SceneObject node, string text, float size, Color color, bool bold = false)
+    {
+        var font = scene.Host.Resources.Load<FontAsset>(bold ? "Fonts/Nunito-Bold" : "Fonts/Nunito-Regular");
+        return node.AddComponent<Label>(label =>
+        {
+            label.Text = text;
+            label.FontSize = size;
+            label.Color = color;
+            if (font is not null)
+            {
+                label.Font = font.Font;
+            }
+        });
+    }
+
+    /// <summary>The screen-dimming backdrop a modal panel sits on; it catches the pointer only while open.</summary>
+    public static Image Dim(Scene scene, SceneObject node)
+    {
+        node.Transform.Stretch();
+        var image = Picture(scene, node, "UI/Panels/dim");
+        image.Color = new Color(0f, 0f, 0f, 0f);
+        return image;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.UI;
+using PearlLagoon.Game.Privacy;
+using PearlLagoon.Game.Shell;
+using PearlLagoon.Game.State;
+using static PearlLagoon.Game.Scenes.SceneKit;
+
+namespace PearlLagoon.Game.Scenes;
+
+/// <summary>Pieces several scenes share: the settings button and panel, the region question, the transition cover.</summary>
+internal static class ShellPanels
+{
+    /// <summary>Height kept clear above the bottom edge for the banner (50 units) and a margin.</summary>
+    public const float BannerClearance = 66f;
+
+    public static readonly Color Ink = Color.FromBytes(0x1d, 0x5c, 0x7a);
+
+    public static Button SettingsButton(Scene scene, SceneObject canvas)
+    {
+        var button = PictureButton(scene, canvas, "SettingsBtn", "UI/Buttons/settings", TopRight, new Vector2(-20f, 20f), new Vector2(96f, 96f));
+        button.OnClick(() =>
+        {
+            AudioManager.instance?.PlayClip("categorii");
+            SettingsScript.ToggleSettings(true);
+        });
+        return button;
+    }
+
+    /// <summary>The sound settings: two sliders, the privacy policy and close, over a dimmed screen.</summary>
+    public static void SoundSettings(Scene scene, SceneObject canvas)
+    {
+        var holder = Stretch(canvas, "SoundSettings");
+        var body = Stretch(holder, "SoundSettingsPanel");
+        var dim = Dim(scene, body);
+        dim.Color = new Color(0f, 0f, 0f, 0.45f);
+        dim.RaycastTarget = true;
+        var panel = Place(body, "Panel", Middle, new Vector2(0f, -20f), new Vector2(440f, 520f));
+        Picture(scene, panel, "UI/Panels/panel", catchesPointer: true);
+        Picture(scene, Place(panel, "Ribbon", Top, new Vector2(0f, -30f), new Vector2(320f, 84f)), "UI/Panels/title-ribbon");
+        Text(scene, Place(panel, "Title", Top, new Vector2(0f, -18f), new Vector2(300f, 60f)), "Settings", 34f, Color.White, bold: true);
+
+        var sound = VolumeRow(scene, panel, "Sound", "UI/Buttons/sound-on", 110f);
+        var music = VolumeRow(scene, panel, "Music", "UI/Buttons/music-on", 210f);
+        var privacy = WideButton(scene, panel, "PrivacyBtn", "UI/Buttons/button-wide-lilac", "Privacy Policy", Top, new Vector2(0f, 320f));
+        var close = PictureButton(scene, panel, "CloseBtn", "UI/Buttons/close", TopRight, new Vector2(6f, -22f), new Vector2(72f, 72f));
+
+        var settings = holder.AddComponent<SettingsScript>(script =>
+        {
+            script.BG = body;
+            script.Privacy = privacy;
+            script.Close = close;
+            script.SoundSlider = sound;
+            script.MusicSlider = music;
+        });
+        sound.ValueChanged += _ => settings.ChangeVolume();
+        music.ValueChanged += _ => settings.ChangeVolume();
+        body.SetActive(false);
+    }
+
+    /// <summary>The region question: EU or not, then confirm.</summary>
+    public static void RegionQuestion(Scene scene, SceneObject canvas)
+    {
+        var holder = Stretch(canvas, AskLocationScript.PanelName);
+        var body = Stretch(holder, "AskLocationBody");
+        var dim = Dim(scene, body);
+        dim.Color = new Color(0f, 0f, 0f, 0.45f);
+        dim.RaycastTarget = true;
+        var dialog = Place(body, "Dialog", Middle, Vector2.Zero, new Vector2(420f, 330f));
+        Picture(scene, dialog, "UI/Panels/dialog", catchesPointer: true);
+        Text(scene, Place(dialog, "Question", Top, new Vector2(0f, 34f), new Vector2(380f, 50f)), "Where do you live?", 30f, Ink, bold: true);
+        var eu = Choice(scene, dialog, "EUToggle", "In the EU", 100f);
+        var nonEu = Choice(scene, dialog, "NonEUToggle", "Outside the EU", 170f);
+        var confirm = WideButton(scene, dialog, "ConfirmBtn", "UI/Buttons/button-wide", "OK", Bottom, new Vector2(0f, -24f));
+        confirm.Interactable = false;
+        holder.AddComponent<AskLocationScript>(script =>
+        {
+            script.BG = body;
+            script.EU = eu;
+            script.NonEU = nonEu;
+            script.Confirm = confirm;
+        });
+        body.SetActive(false);
+    }
+
+    /// <summary>
+    /// The transition overlay, tagged for the scene changes: child 0 the cover with the loading bar, child 1 the
+    /// extra picture shown on the way into the make-up screen. A scene entered through a change starts covered.
+    /// </summary>
+    public static void TransitionOverlay(Scene scene, SceneObject canvas, bool coverShown)
+    {
+        var overlay = Stretch(canvas, "Tranzitie");
+        overlay.Tag = "Tranzitie";
+        var cover = Stretch(overlay, "Cover");
+        var coverImage = Picture(scene, cover, "UI/Transition/cover", catchesPointer: true);
+        coverImage.Cover = true;
+        var track = Place(cover, "LoadingBar", Top, new Vector2(0f, 620f), new Vector2(360f, 40f));
+        Picture(scene, track, "UI/Loading/bar-track");
+        var fishNode = Place(track, "Fish", Middle, Vector2.Zero, new Vector2(64f, 40f));
+        var fish = Picture(scene, fishNode, "UI/Loading/bar-fish");
+        cover.AddComponent<LoadingScript>(bar =>
+        {
+            bar.Loading = fish;
+            bar.StartingOn = coverShown;
+            bar.LeftestPos = -145f;
+            bar.RightestPos = 145f;
+        });
+        var second = Stretch(overlay, "CoverMakeup");
+        Picture(scene, second, "UI/Transition/cover-makeup").Cover = true;
+        second.SetActive(false);
+        cover.SetActive(coverShown);
+    }
+
+    private static Slider VolumeRow(Scene scene, SceneObject panel, string name, string icon, float y)
+    {
+        Picture(scene, Place(panel, name + "Icon", TopLeft, new Vector2(40f, y), new Vector2(72f, 72f)), icon);
+        var node = Place(panel, name + "Slider", TopLeft, new Vector2(124f, y + 20f), new Vector2(270f, 32f));
+        return WidgetKit.Slider(scene, node);
+    }
+
+    private static Toggle Choice(Scene scene, SceneObject dialog, string name, string text, float y)
+    {
+        var node = Place(dialog, name, TopLeft, new Vector2(60f, y), new Vector2(300f, 56f));
+        var toggle = WidgetKit.Toggle(scene, node);
+        Text(scene, Place(node, "Label", TopLeft, new Vector2(70f, 0f), new Vector2(230f, 56f)), text, 28f, Ink);
+        return toggle;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.UI;
+using static PearlLagoon.Game.Scenes.SceneKit;
+
+namespace PearlLagoon.Game.Scenes;
+
+/// <summary>The game's look for the engine's controls: sliders, check boxes and page bullets.</summary>
+internal static class WidgetKit
+{
+    /// <summary>A track, a gold fill up to the value and a pearl knob; the node's rectangle is the track.</summary>
+    public static Slider Slider(Scene scene, SceneObject node)
+    {
+        Picture(scene, node, "UI/Controls/slider-track", catchesPointer: true);
+        var area = Stretch(node, "FillArea");
+        var fill = Stretch(area, "Fill");
+        Picture(scene, fill, "UI/Controls/slider-fill");
+        var handleArea = Stretch(node, "HandleArea");
+        var handle = Place(handleArea, "Handle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(52f, 52f));
+        handle.Transform.Pivot = new Vector2(0.5f, 0.5f);
+        Picture(scene, handle, "UI/Controls/slider-knob", catchesPointer: true);
+        return node.AddComponent<Slider>(slider =>
+        {
+            slider.Fill = fill;
+            slider.Handle = handle;
+        });
+    }
+
+    /// <summary>A check box: the empty box, and the ticked box shown while on.</summary>
+    public static Toggle Toggle(Scene scene, SceneObject node, string offSprite = "UI/Controls/toggle-off", string onSprite = "UI/Controls/toggle-on", float boxSize = 56f)
+    {
+        var box = Place(node, "Box", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(boxSize, boxSize));
+        var background = Picture(scene, box, offSprite, catchesPointer: true);
+        var check = Stretch(box, "Check");
+        Picture(scene, check, onSprite);
+        node.AddComponent<Image>(hit =>
+        {
+            hit.Color = Color.Clear;
+            hit.RaycastTarget = true;
+        });
+        return node.AddComponent<Toggle>(toggle =>
+        {
+            toggle.Checkmark = check;
+            toggle.TargetGraphic = background;
+            toggle.IsOn = false;
+        });
+    }
+}

@@ -1,0 +1,276 @@
+using System.Globalization;
+using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Storage;
+using PearlLagoon.Game.Ads;
+using PearlLagoon.Game.Privacy;
+using PearlLagoon.Game.Shell;
+
+namespace PearlLagoon.Game.State;
+
+/// <summary>
+/// Holds what every scene shares — the mermaid being edited, every mermaid's look, volumes, flags — reads
+/// and writes the two data files, and performs every scene change, one at a time, behind the transition cover.
+/// </summary>
+public sealed class PlayerManager : Component
+{
+    public const string PlayerFileName = "playerData.txt";
+    public const string SettingsFileName = "settings.txt";
+    public const string DamagedSuffix = ".bad";
+
+    public static PlayerManager? _instance;
+    public static int SelectedMermaid;
+    public static int LastPlayedMermaid = -1;
+    public static bool canShowRateBtn;
+    public static float LoadingBarProgression = -145f;
+    public static float SoundVolume;
+    public static float MusicVolume;
+    public static bool PersonalizedAds;
+    public static int CurrentArea;
+    public static List<List<ImageDetails>> MermaidData = null!;
+
+    /// <summary>The store's app-details address up to "?id=" (a setting); the identifier follows it.</summary>
+    public string StorePrefix = string.Empty;
+    public string GameUrl = string.Empty;
+    public string PrivacyUrl = string.Empty;
+    public string MoreAppsUrl = string.Empty;
+    public string InterstitialId = string.Empty;
+    public string BannerId = string.Empty;
+    public bool isTesting;
+
+    private string playerStatsFilePath = string.Empty;
+    private string settingsFilePath = string.Empty;
+    private bool reportedUnwritable;
+
+    /// <summary>One look record: the item worn on a layer (-1 for none) and what shows without one.</summary>
+    public struct ImageDetails
+    {
+        public int Index;
+        public int Default;
+    }
+
+    public void CreatePlayerFile(int MermaidCount)
+    {
+        var looks = new List<List<ImageDetails>>();
+        for (var i = 0; i < MermaidCount; i++)
+        {
+            looks.Add(LookDefaults.Look());
+        }
+
+        TryWrite(playerStatsFilePath, PlayerDataFormat.Format(looks));
+        LoadPlayerFile();
+    }
+
+    public void LoadPlayerFile()
+    {
+        MermaidData = [];
+        if (!TryRead(playerStatsFilePath, out var text))
+        {
+            MermaidData = PlayerDataFormat.Parse(string.Empty, out _);
+            return;
+        }
+
+        MermaidData = PlayerDataFormat.Parse(text, out var damage);
+        if (damage is not null)
+        {
+            KeepDamaged(playerStatsFilePath, $"The player data file was damaged ({damage}); kept every look that could be read and saved the original as {PlayerFileName}{DamagedSuffix}.");
+        }
+    }
+
+    public void SavePlayerFile() => TryWrite(playerStatsFilePath, PlayerDataFormat.Format(MermaidData));
+
+    public void CreateSettingsFile()
+    {
+        TryWrite(settingsFilePath, SettingsFormat.Format(SettingsValues.Defaults, CultureInfo.CurrentCulture));
+        LoadSettingsFile();
+    }
+
+    public void LoadSettingsFile()
+    {
+        var values = SettingsValues.Defaults;
+        if (TryRead(settingsFilePath, out var text))
+        {
+            values = SettingsFormat.Parse(text, CultureInfo.CurrentCulture, out var damage);
+            if (damage is not null)
+            {
+                KeepDamaged(settingsFilePath, $"The settings file was damaged ({damage}); used the defaults for what could not be read and saved the original as {SettingsFileName}{DamagedSuffix}.");
+            }
+        }
+
+        SoundVolume = values.SoundVolume;
+        MusicVolume = values.MusicVolume;
+        canShowRateBtn = values.CanShowRateButton;
+        PersonalizedAds = values.PersonalizedAds;
+        CurrentArea = values.CurrentArea;
+        GetComponent<AudioManager>()?.ManageSoundVolume();
+        if (CurrentArea == -1)
+        {
+            AskLocationScript.ToggleAskLocation(true);
+        }
+    }
+
+    public void SaveSettingsFile() => TryWrite(
+        settingsFilePath,
+        SettingsFormat.Format(new SettingsValues(SoundVolume, MusicVolume, canShowRateBtn, PersonalizedAds, CurrentArea), CultureInfo.CurrentCulture));
+
+    /// <summary>The only way the game changes scenes; a request while another change is under way is dropped.</summary>
+    public void LoadScene(int buildIndex, bool async)
+    {
+        var banner = AdMob.Banner;
+        if (!banner.CanShowBannerAd)
+        {
+            return;
+        }
+
+        banner.CanShowBannerAd = false;
+        banner.Hidden = true;
+        if (async)
+        {
+            StartRoutine(LoadSceneAsync(buildIndex));
+            return;
+        }
+
+        Host.Scenes.LoadScene(buildIndex);
+    }
+
+    public IEnumerator<Wait> LoadSceneAsync(int buildIndex)
+    {
+        var overlay = Host.Scenes.FindWithTag("Tranzitie");
+        overlay?.GetChild(0).SetActive(true);
+        LoadingScript.CanLoad = true;
+        yield return Wait.Seconds(1.5f);
+
+        if (buildIndex == 2 && Host.Scenes.ActiveScene.BuildIndex == 1)
+        {
+            overlay?.GetChild(1).SetActive(true);
+            yield return Wait.EndOfFrame;
+            yield return Wait.EndOfFrame;
+            if (AdClicksManager.ReadyForInterstitial)
+            {
+                AdMob.Interstitial.Show();
+            }
+        }
+
+        var load = Host.Scenes.LoadSceneAsync(buildIndex);
+        load.AllowSceneActivation = false;
+        while (!load.IsDone)
+        {
+            yield return Wait.NextFrame;
+            if (load.Progress == Engine.Core.SceneLoadRequest.HeldProgress)
+            {
+                load.AllowSceneActivation = true;
+            }
+        }
+    }
+
+    protected override void Awake()
+    {
+        _instance = this;
+        GameUrl = StorePrefix + Host.Application.Identifier;
+
+        // A per-user folder, never the installation folder, which a family's account may not be able to write.
+        var folder = Host.Application.DataFolder;
+        playerStatsFilePath = folder + "/" + PlayerFileName;
+        settingsFilePath = folder + "/" + SettingsFileName;
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            ReportUnwritable(exception);
+        }
+
+        if (!File.Exists(playerStatsFilePath))
+        {
+            CreatePlayerFile(LookDefaults.MermaidCount);
+        }
+
+        LoadPlayerFile();
+        if (!File.Exists(settingsFilePath))
+        {
+            CreateSettingsFile();
+        }
+
+        LoadSettingsFile();
+    }
+
+    protected override void OnApplicationPause(bool pause)
+    {
+        if (pause)
+        {
+            SavePlayerFile();
+            SaveSettingsFile();
+        }
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        SavePlayerFile();
+        SaveSettingsFile();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
+
+    private bool TryRead(string path, out string text)
+    {
+        try
+        {
+            text = File.ReadAllText(path);
+            return true;
+        }
+        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // Missing files are made by the caller; a missing folder was already reported as unwritable.
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not read {Path.GetFileName(path)}: {exception.Message}");
+        }
+
+        text = string.Empty;
+        return false;
+    }
+
+    private void TryWrite(string path, string text)
+    {
+        try
+        {
+            AtomicFile.WriteAllText(path, text);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            ReportUnwritable(exception);
+        }
+    }
+
+    /// <summary>Keeps the damaged original beside the file, where it will not be overwritten by the next save.</summary>
+    private void KeepDamaged(string path, string message)
+    {
+        try
+        {
+            File.Copy(path, path + DamagedSuffix, overwrite: true);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            message += $" (the copy failed: {exception.Message})";
+        }
+
+        Log.Warning(message);
+    }
+
+    /// <summary>A read-only or full data folder does not stop the game; it is said once.</summary>
+    private void ReportUnwritable(Exception exception)
+    {
+        if (!reportedUnwritable)
+        {
+            reportedUnwritable = true;
+            Log.Warning($"Looks cannot be saved: the data folder cannot be written ({exception.Message}).");
+        }
+    }
+}

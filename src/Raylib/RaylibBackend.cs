@@ -1,0 +1,46 @@
+using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Hosting;
+
+namespace PearlLagoon.Raylib;
+
+/// <summary>The desktop backend: a raylib window, its drawing and sound, and the real clock.</summary>
+public sealed class RaylibBackend : IBackend
+{
+    private readonly RaylibWindow window;
+    private readonly RaylibGraphics graphics;
+    private readonly RaylibAudio audio;
+    private bool disposed;
+
+    /// <summary>Opens the window and the audio device; throws <see cref="InvalidOperationException"/> when no window can be opened.</summary>
+    /// <param name="options">Window size, title, icon and whether to open audio at all.</param>
+    /// <param name="log">Where the backend reports trouble (the audio device missing).</param>
+    public RaylibBackend(RaylibBackendOptions options, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        window = new RaylibWindow(options);
+        graphics = new RaylibGraphics();
+        audio = new RaylibAudio(Clock, log, options.Mute);
+    }
+
+    public IClock Clock { get; } = new RaylibClock();
+
+    public IWindow Window => window;
+
+    public IGraphics Graphics => graphics;
+
+    public IAudioDevice Audio => audio;
+
+    /// <summary>Frees sounds, textures and fonts, then closes the audio device and the window.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        audio.Dispose();
+        graphics.Dispose();
+        window.Dispose();
+    }
+}

@@ -1,0 +1,117 @@
+using PearlLagoon.Engine.Hosting;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace PearlLagoon.Raylib;
+
+/// <summary>
+/// The native window. raylib presents and gathers input events in one call (EndDrawing), so
+/// <see cref="Present"/> ends the drawing begun by the graphics, and <see cref="Poll"/> reads what that
+/// call gathered.
+/// </summary>
+public sealed class RaylibWindow : IWindow, IDisposable
+{
+    private bool closed;
+
+    /// <summary>Opens the window; throws when no window can be opened (no display).</summary>
+    public RaylibWindow(RaylibBackendOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+
+        // raylib's own chatter would bury the game's log lines; its warnings still show.
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened; is there a display?");
+        }
+
+        // Escape is the game's back key, not a way out of the program.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(60);
+        RL.SetWindowMinSize(135, 240);
+        if (options.IconPath is { } icon && File.Exists(icon))
+        {
+            SetIcon(icon);
+        }
+    }
+
+    public void Poll(ref InputSnapshot input)
+    {
+        input.PointerPosition = RL.GetMousePosition();
+        input.PointerDown = RL.IsMouseButtonDown(MouseButton.Left);
+        input.KeysPressed |= PressedKeys();
+        input.CloseRequested |= RL.WindowShouldClose();
+        input.Focused = RL.IsWindowFocused();
+        input.Minimised = RL.IsWindowMinimized();
+        input.WindowWidth = RL.GetScreenWidth();
+        input.WindowHeight = RL.GetScreenHeight();
+    }
+
+    /// <summary>Swaps buffers, waits for the frame rate and gathers the next input events.</summary>
+    public void Present() => RL.EndDrawing();
+
+    public void SetTitle(string title) => RL.SetWindowTitle(title);
+
+    public void Dispose()
+    {
+        if (closed)
+        {
+            return;
+        }
+
+        closed = true;
+        RL.CloseWindow();
+    }
+
+    private static Keys PressedKeys()
+    {
+        var keys = Keys.None;
+        if (RL.IsKeyPressed(KeyboardKey.Escape))
+        {
+            keys |= Keys.Escape;
+        }
+
+        if (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))
+        {
+            keys |= Keys.Enter;
+        }
+
+        if (RL.IsKeyPressed(KeyboardKey.Left))
+        {
+            keys |= Keys.Left;
+        }
+
+        if (RL.IsKeyPressed(KeyboardKey.Right))
+        {
+            keys |= Keys.Right;
+        }
+
+        if (RL.IsKeyPressed(KeyboardKey.Up))
+        {
+            keys |= Keys.Up;
+        }
+
+        if (RL.IsKeyPressed(KeyboardKey.Down))
+        {
+            keys |= Keys.Down;
+        }
+
+        return keys;
+    }
+
+    private static void SetIcon(string path)
+    {
+        var image = RL.LoadImage(path);
+        if (image.Width <= 0)
+        {
+            return;
+        }
+
+        // The window system wants 32-bit RGBA icons.
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
+    }
+}

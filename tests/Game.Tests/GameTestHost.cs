@@ -1,0 +1,170 @@
+using System.Numerics;
+using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Hosting;
+using PearlLagoon.Engine.Hosting.Headless;
+using PearlLagoon.Engine.UI;
+using PearlLagoon.Game.Scenes;
+
+namespace PearlLagoon.Game.Tests;
+
+/// <summary>
+/// The whole game, headless: the real scenes and art, a manual clock (0.1 s frames), taps through the real
+/// event system, the log in memory and the data files in a temporary folder that outlives a restart.
+/// </summary>
+internal sealed class GameTestHost : IDisposable
+{
+    public const float FrameSeconds = 0.1f;
+
+    private readonly bool ownsFolder;
+
+    public GameTestHost(string? dataFolder = null, int width = 540, int height = 960, Action<string>? prepareData = null)
+    {
+        GameStatics.ResetForNewRun();
+        ownsFolder = dataFolder is null;
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("pearl-game-").FullName;
+        prepareData?.Invoke(DataFolder);
+        Backend = new HeadlessBackend(width, height);
+        Host = new GameHost(Backend, new HostOptions
+        {
+            Scenes = GameScenes.Create(Settings),
+            ResourcesFolder = RepoContent.Resources,
+            DataFolder = DataFolder,
+            PicturesFolder = Path.Combine(DataFolder, "Pictures"),
+            Settings = new AppSettings("com.pearllagoon.mermaids", "Pearl Lagoon"),
+            UrlOpener = Urls,
+            LogSinks = [LogLines],
+        });
+        Host.Start();
+    }
+
+    public static GameSettings Settings { get; } = new()
+    {
+        StorePrefix = "https://play.google.com/store/apps/details?id=",
+        MoreAppsUrl = "https://pearllagoon.example/games",
+        PrivacyUrl = "https://pearllagoon.example/privacy",
+    };
+
+    public HeadlessBackend Backend { get; }
+
+    public GameHost Host { get; }
+
+    public string DataFolder { get; }
+
+    public MemoryLogSink LogLines { get; } = new();
+
+    public RecordingUrlOpener Urls { get; } = new();
+
+    public Scene ActiveScene => Host.Scenes.ActiveScene;
+
+    public string PlayerFile => Path.Combine(DataFolder, "playerData.txt");
+
+    public string SettingsFile => Path.Combine(DataFolder, "settings.txt");
+
+    public void Frames(int count = 1)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            // Decoding runs on worker threads in real time; waiting for it keeps frame counts exact.
+            Host.Resources.WaitForWorkersForTests(TimeSpan.FromSeconds(10));
+            Backend.ManualClock.Advance(FrameSeconds);
+            Host.RunFrame();
+        }
+    }
+
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameSeconds));
+
+    /// <summary>Runs frames until the condition holds; fails after a bounded number of frames.</summary>
+    public void Until(Func<bool> condition, int maxFrames = 200)
+    {
+        for (var i = 0; i < maxFrames && !condition(); i++)
+        {
+            Frames();
+        }
+
+        Assert.True(condition(), $"The game did not get there in time; in {ActiveScene.Name}, log:\n{string.Join('\n', LogLines.Lines)}");
+    }
+
+    /// <summary>Runs frames until a scene change has ended: the new screen opened the banner gate again.</summary>
+    public void UntilSettled(int maxFrames = 200) => Until(() => Game.Ads.AdMob.Banner.CanShowBannerAd && !Game.State.LoadingScript.CanLoad, maxFrames);
+
+    public SceneObject Find(string name) =>
+        Host.Scenes.Find(name) ?? throw new InvalidOperationException($"No active object named {name} in {ActiveScene.Name}.");
+
+    /// <summary>Presses and releases at the centre of an active object, as a player would.</summary>
+    public void Tap(string name)
+    {
+        var centre = Host.Canvas.ToPixels(Find(name).Transform.WorldRect.Center);
+        Press(centre);
+        Release(centre);
+    }
+
+    /// <summary>Drags from the centre of an object by an offset in units, over a number of frames.</summary>
+    public void Drag(string name, Vector2 offset, int frames = 10)
+    {
+        var start = Find(name).Transform.WorldRect.Center;
+        Press(Host.Canvas.ToPixels(start));
+        for (var i = 1; i <= frames; i++)
+        {
+            Backend.HeadlessWindow.PointerPosition = Host.Canvas.ToPixels(start + (offset * (i / (float)frames)));
+            Frames();
+        }
+
+        Release(Host.Canvas.ToPixels(start + offset));
+    }
+
+    public void Pause()
+    {
+        Backend.HeadlessWindow.Focused = false;
+        Frames();
+    }
+
+    public void Resume()
+    {
+        Backend.HeadlessWindow.Focused = true;
+        Frames();
+    }
+
+    public void Quit()
+    {
+        Host.Application.Quit();
+        Frames();
+    }
+
+    public bool IsShown(string name) => Host.Scenes.Find(name) is not null;
+
+    public bool IsInteractable(string name) => Find(name).GetComponent<IInteractable>() is { IsInteractable: true };
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (ownsFolder)
+        {
+            DeleteFolder(DataFolder);
+        }
+    }
+
+    public static void DeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private void Press(Vector2 pixels)
+    {
+        Backend.HeadlessWindow.PointerPosition = pixels;
+        Backend.HeadlessWindow.PointerDown = true;
+        Frames();
+    }
+
+    private void Release(Vector2 pixels)
+    {
+        Backend.HeadlessWindow.PointerPosition = pixels;
+        Backend.HeadlessWindow.PointerDown = false;
+        Frames();
+    }
+}
