@@ -21,6 +21,8 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
     // How much a pull past an end shows, relative to the view's length; higher is looser.
     private const float RubberFactor = 0.55f;
 
+    private const float EndTolerance = 0.001f;
+
     private Vector2 dragStartContent;
     private Vector2 lastContentPosition;
 
@@ -294,6 +296,10 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         var offset = new Vector2(
             Horizontal ? EndOffset(content.X + shift.X, content.Width, view.X, view.Width) : 0f,
             Vertical ? EndOffset(content.Y + shift.Y, content.Height, view.Y, view.Height) : 0f);
+
+        // Canvas positions carry rounding; a thousandth of a unit off an end counts as at it, so the content settles.
+        offset.X = MathF.Abs(offset.X) < EndTolerance ? 0f : offset.X;
+        offset.Y = MathF.Abs(offset.Y) < EndTolerance ? 0f : offset.Y;
         return offset / scale;
     }
 

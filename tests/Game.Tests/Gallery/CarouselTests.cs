@@ -1,0 +1,134 @@
+using System.Numerics;
+using PearlLagoon.Engine.Audio;
+using PearlLagoon.Engine.UI;
+using PearlLagoon.Game.Gallery;
+using PearlLagoon.Game.State;
+using PearlLagoon.Game.Tests.Flow;
+
+namespace PearlLagoon.Game.Tests.Gallery;
+
+public class CarouselTests
+{
+    [Fact]
+    public void Arrows_page_the_carousel_with_one_bullet_on_and_the_arrows_enabled_by_page()
+    {
+        using var game = SceneFlowTests.AtLevelSelect();
+        Assert.Equal((0, false, true), State(game));
+
+        game.Tap("ArrowRight");
+        Assert.Equal("slide", EffectPlaying(game));
+        game.Frames(15);
+        Assert.Equal((1, true, true), State(game));
+
+        game.Tap("ArrowRight");
+        game.Frames(15);
+        Assert.Equal((2, true, false), State(game));
+
+        game.Tap("ArrowLeft");
+        game.Frames(15);
+        Assert.Equal((1, true, true), State(game));
+    }
+
+    [Theory]
+    [InlineData(-150f, 8, 1)] // a short fast swipe turns one page
+    [InlineData(-150f, 40, 0)] // the same travel, slowly, snaps back
+    [InlineData(-100f, 8, 0)] // exactly the threshold is not a fast swipe
+    [InlineData(-400f, 40, 1)] // a long slow drag snaps to the nearest page
+    [InlineData(150f, 8, 0)] // a swipe back from the first page does nothing
+    public void Swipes_turn_one_page_and_slow_drags_snap_to_the_nearest(float distance, int frames, int page)
+    {
+        using var game = SceneFlowTests.AtLevelSelect();
+
+        game.Drag("ChooseMermaid0", new Vector2(distance, 0f), frames);
+        game.Frames(20);
+
+        Assert.Equal(page, State(game).Page);
+        Assert.Equal(GameScenes(), game.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData(1, 1, true, true)]
+    [InlineData(2, 2, true, false)]
+    public void The_carousel_opens_on_the_mermaid_chosen_last(int mermaid, int page, bool previous, bool next)
+    {
+        using var game = SceneFlowTests.AtLevelSelect();
+        SceneFlowTests.TurnTo(game, mermaid);
+        game.Tap("ChooseMermaid" + mermaid);
+        game.UntilSettled();
+        game.Tap("DoneBtn");
+        game.UntilSettled();
+        game.Tap("DoneBtn");
+        game.UntilSettled();
+        game.Frames(15);
+
+        Assert.Equal((page, previous, next), State(game));
+        Assert.Null(EffectPlaying(game));
+    }
+
+    [Fact]
+    public void A_reset_shows_only_while_a_mermaid_wears_something_and_clears_her_look()
+    {
+        using var game = new GameTestHost();
+        game.Frames();
+        PlayerManager.MermaidData[0][9] = new PlayerManager.ImageDetails { Index = 2, Default = 0 };
+        game.Tap("PlayBtn");
+        game.UntilSettled();
+        var portrait = game.Find("Portrait0").GetComponent<Makeover.MermaidComponent>()!;
+
+        Assert.True(game.IsShown("ResetMermaid0"));
+        Assert.False(game.IsShown("ResetMermaid1"));
+        Assert.Equal(0f, portrait.Images[8]!.Color.A);
+        Assert.Equal("Dressup/9 (3)", portrait.Images[9]!.Sprite?.Path);
+
+        game.Tap("ResetMermaid0");
+        game.Frames(30);
+
+        Assert.False(game.IsShown("ResetMermaid0"));
+        Assert.All(PlayerManager.MermaidData[0], record => Assert.Equal(-1, record.Index));
+        Assert.Equal(1f, portrait.Images[8]!.Color.A);
+        Assert.Equal(0f, portrait.Images[9]!.Color.A);
+        Assert.Equal("Dressup/8   (1)", portrait.Images[8]!.Sprite?.Path);
+    }
+
+    [Fact]
+    public void A_new_player_file_draws_each_portrait_with_her_defaults()
+    {
+        using var game = SceneFlowTests.AtLevelSelect();
+
+        for (var mermaid = 0; mermaid < 3; mermaid++)
+        {
+            var layers = game.Find("Portrait" + mermaid).GetComponent<Makeover.MermaidComponent>()!.Images;
+            Assert.Equal("Dressup/2   (0)", layers[2]!.Sprite?.Path);
+            foreach (var own in new[] { 3, 4, 5, 6, 7, 8, 14 })
+            {
+                Assert.Equal($"Dressup/{own}   ({mermaid + 1})", layers[own]!.Sprite?.Path);
+                Assert.Equal(1f, layers[own]!.Color.A);
+            }
+
+            foreach (var hidden in new[] { 0, 1, 9, 10, 11, 12, 13 })
+            {
+                Assert.Equal(0f, layers[hidden]!.Color.A);
+            }
+
+            Assert.False(game.IsShown("ResetMermaid" + mermaid));
+        }
+    }
+
+    private static string GameScenes() => Game.Scenes.GameScenes.LevelSelectName;
+
+    private static (int Page, bool Previous, bool Next) State(GameTestHost game)
+    {
+        var bullets = Enumerable.Range(0, 3).Where(i => game.Find("Bullet" + i).GetComponent<Toggle>()!.IsOn).ToList();
+        Assert.Single(bullets);
+        var snap = game.Find("Carousel").GetComponent<HorizontalScrollSnapOriginal>()!;
+        var page = (int)MathF.Round(-snap._screensContainer.OffsetMin.X / game.Host.Canvas.CanvasSize.X);
+        Assert.Equal(page, bullets[0]);
+        return (page, game.IsInteractable("ArrowLeft"), game.IsInteractable("ArrowRight"));
+    }
+
+    private static string? EffectPlaying(GameTestHost game)
+    {
+        var effects = game.Find("GameManager/Effects").GetComponent<AudioSource>()!;
+        return effects.IsPlaying ? effects.Clip?.Name : null;
+    }
+}
