@@ -38,7 +38,11 @@ internal sealed unsafe class BareLoop : IDisposable
             var placement = scene.Sprites[i];
             if (!byFile.TryGetValue(placement.File, out var texture))
             {
-                texture = RL.LoadTexture(placement.File);
+                // Uploaded as the engine uploads every sprite, 8-bit RGBA, so sampling costs the same.
+                var image = RL.LoadImage(placement.File);
+                RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                texture = RL.LoadTextureFromImage(image);
+                RL.UnloadImage(image);
                 RL.SetTextureFilter(texture, TextureFilter.Bilinear);
                 byFile.Add(placement.File, texture);
                 loaded.Add(texture);

@@ -25,12 +25,16 @@ internal sealed class BenchScene
     private const float SmallestSide = 40f;
     private const float LargestSide = 320f;
 
-    private BenchScene(IReadOnlyList<Placement> sprites, IReadOnlyList<TextLine> lines, string fontFile)
+    private BenchScene(IReadOnlyList<Placement> sprites, IReadOnlyList<TextLine> lines, string fontFile, SceneParts parts = SceneParts.All)
     {
         Sprites = sprites;
         Lines = lines;
         FontFile = fontFile;
+        Parts = parts;
     }
+
+    /// <summary>What <see cref="Definition"/> builds.</summary>
+    public SceneParts Parts { get; }
 
     public IReadOnlyList<Placement> Sprites { get; }
 
@@ -77,6 +81,9 @@ internal sealed class BenchScene
         ];
         return new BenchScene(sprites, lines, Path.Combine(resources, FontResource + ".ttf"));
     }
+
+    /// <summary>The same layout with only some parts built.</summary>
+    public BenchScene With(SceneParts parts) => new(Sprites, Lines, FontFile, parts);
 
     /// <summary>Writes the layout for a child process, which then needs no JSON or PNG reading of its own.</summary>
     public void Save(string file)
@@ -202,7 +209,7 @@ internal sealed class BenchScene
         var resources = scene.Host.Resources;
         var canvas = scene.CreateRoot("Canvas");
         canvas.AddComponent<Canvas>();
-        for (var i = 0; i < Sprites.Count; i++)
+        for (var i = 0; i < Sprites.Count && Parts.HasFlag(SceneParts.Sprites); i++)
         {
             var placement = Sprites[i];
             var sprite = resources.Load<Sprite>(placement.ResourcePath)
@@ -219,7 +226,7 @@ internal sealed class BenchScene
 
         var font = resources.Load<FontAsset>(FontResource)
             ?? throw new InvalidOperationException($"The font {FontResource} did not load.");
-        for (var i = 0; i < Lines.Count; i++)
+        for (var i = 0; i < Lines.Count && Parts.HasFlag(SceneParts.Text); i++)
         {
             var line = Lines[i];
             var node = canvas.CreateChild($"Line{i}");
@@ -232,6 +239,9 @@ internal sealed class BenchScene
             });
         }
 
-        Ticker = canvas.CreateChild("Ticker").AddComponent<Ticker>();
+        if (Parts.HasFlag(SceneParts.Routine))
+        {
+            Ticker = canvas.CreateChild("Ticker").AddComponent<Ticker>();
+        }
     }
 }

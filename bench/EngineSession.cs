@@ -1,20 +1,21 @@
+using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Hosting;
 
 namespace PearlLagoon.Bench;
 
-/// <summary>The engine running the bench scene on a backend, with throwaway data folders.</summary>
+/// <summary>The engine running one scene on a backend, with throwaway data folders.</summary>
 internal sealed class EngineSession : IDisposable
 {
     private readonly string scratch;
 
-    public EngineSession(IBackend backend, BenchScene scene)
+    public EngineSession(IBackend backend, SceneDefinition scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         scratch = Path.Combine(Path.GetTempPath(), $"pearl-lagoon-bench-{Environment.ProcessId}-{Guid.NewGuid():N}");
-        Scene = scene;
         Host = new GameHost(backend, new HostOptions
         {
-            Scenes = [scene.Definition],
+            Scenes = [scene],
+            FirstScene = scene.BuildIndex,
             ResourcesFolder = RepoFolders.Resources,
             Settings = new AppSettings("com.pearllagoon.bench", "Pearl Lagoon Bench"),
             DataFolder = Path.Combine(scratch, "data"),
@@ -25,8 +26,6 @@ internal sealed class EngineSession : IDisposable
     }
 
     public GameHost Host { get; }
-
-    public BenchScene Scene { get; }
 
     public void Dispose()
     {

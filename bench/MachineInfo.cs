@@ -37,8 +37,9 @@ internal static class MachineInfo
 
     private static string OsName()
     {
-        var pretty = ReadField("/etc/os-release", "PRETTY_NAME", '=')?.Trim('"');
-        return pretty is null ? RuntimeInformation.OSDescription : $"{pretty}, {RuntimeInformation.OSDescription}";
+        var pretty = ReadField("/etc/os-release", "PRETTY_NAME", '=')?.Trim('"') ?? RuntimeInformation.OSDescription;
+        var kernel = File.Exists("/proc/sys/kernel/osrelease") ? File.ReadAllText("/proc/sys/kernel/osrelease").Trim() : null;
+        return kernel is null ? pretty : $"{pretty}, kernel {kernel}";
     }
 
     private static string? ReadField(string file, string key, char separator = ':')

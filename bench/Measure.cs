@@ -7,7 +7,8 @@ internal static class Measure
 {
     public const int WarmupFrames = 120;
     public const int MeasuredFrames = 600;
-    public const int Rounds = 6;
+    public const int Rounds = 20;
+    public const double WarmupSeconds = 2.0;
 
     /// <summary>Bytes allocated on this thread per frame, over <see cref="MeasuredFrames"/> steady frames.</summary>
     public static double AllocatedPerFrame(Action frame)
@@ -28,10 +29,10 @@ internal static class Measure
     }
 
     /// <summary>
-    /// Mean milliseconds a frame of each loop, <see cref="MeasuredFrames"/> frames each, taken in alternating
-    /// rounds (which goes first swaps every round) so drift in the machine's speed falls on both alike.
+    /// Frame times of two loops, <see cref="MeasuredFrames"/> frames each, taken in alternating rounds (which
+    /// goes first swaps every round) so drift in the machine's speed falls on both alike.
     /// </summary>
-    public static (double FirstMs, double SecondMs) AlternatingFrameTimes(Action first, Action second)
+    public static (FrameTimes First, FrameTimes Second) AlternatingFrameTimes(Action first, Action second)
     {
         ArgumentNullException.ThrowIfNull(first);
         ArgumentNullException.ThrowIfNull(second);
@@ -42,24 +43,50 @@ internal static class Measure
         }
 
         const int perRound = MeasuredFrames / Rounds;
-        long firstTicks = 0;
-        long secondTicks = 0;
+        var firstTimes = new double[perRound * Rounds];
+        var secondTimes = new double[perRound * Rounds];
         for (var round = 0; round < Rounds; round++)
         {
+            var at = round * perRound;
             if (round % 2 == 0)
             {
-                firstTicks += Time(first, perRound);
-                secondTicks += Time(second, perRound);
+                Record(first, firstTimes, at, perRound);
+                Record(second, secondTimes, at, perRound);
             }
             else
             {
-                secondTicks += Time(second, perRound);
-                firstTicks += Time(first, perRound);
+                Record(second, secondTimes, at, perRound);
+                Record(first, firstTimes, at, perRound);
             }
         }
 
-        const double frames = perRound * Rounds;
-        return (Milliseconds(firstTicks) / frames, Milliseconds(secondTicks) / frames);
+        return (new FrameTimes(firstTimes), new FrameTimes(secondTimes));
+    }
+
+    /// <summary>
+    /// Mean milliseconds a frame over <see cref="MeasuredFrames"/> frames, after running it for
+    /// <see cref="WarmupSeconds"/>: a frame this short would otherwise be timed before the JIT's second tier.
+    /// </summary>
+    public static double FrameTime(Action frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        var start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(start).TotalSeconds < WarmupSeconds)
+        {
+            frame();
+        }
+
+        return Milliseconds(Time(frame, MeasuredFrames)) / MeasuredFrames;
+    }
+
+    private static void Record(Action frame, double[] times, int at, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            frame();
+            times[at + i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
     }
 
     private static long Time(Action frame, int count)

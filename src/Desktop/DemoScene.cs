@@ -6,7 +6,7 @@ namespace PearlLagoon.Desktop;
 
 /// <summary>
 /// A small scene that shows the window working until the game's own scenes take over: a backdrop, a few
-/// sprites, a text, and a button that shows a panel when tapped, so a script can see its tap land.
+/// sprites, a text, and a button that shows a panel when tapped (the back key hides it), so a script can see its tap land.
 /// </summary>
 public static class DemoScene
 {
@@ -20,9 +20,13 @@ public static class DemoScene
 
     public const string IdleText = "Tap the button";
 
+    public const string ButtonText = "Tap me";
+
+    public const string HideText = "Hide";
+
     private const string Font = "Fonts/Nunito-Bold";
 
-    public static SceneDefinition Definition { get; } = new(0, "Demo", Build);
+    public static SceneDefinition Create(int buildIndex) => new(buildIndex, "Demo", Build);
 
     private static void Build(Scene scene)
     {
@@ -43,7 +47,7 @@ public static class DemoScene
         // Drawn after the mermaid and caption so it covers them, under the button so the button stays tappable.
         var panel = canvas.CreateChild(PanelName);
         panel.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 560f));
-        panel.AddComponent<Image>(image => image.Color = Color.FromBytes(0xFF, 0x6F, 0x91, 0xF0));
+        panel.AddComponent<Image>(image => image.Color = Color.FromBytes(0xFF, 0x6F, 0x91));
         Text(panel, "PanelText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440f, 120f), TappedText, 72f);
         panel.SetActive(false);
 
@@ -51,16 +55,15 @@ public static class DemoScene
         button.Transform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(320f, 96f));
         button.AddComponent<Image>(image => image.Color = Color.FromBytes(0x1F, 0x7A, 0x8C));
         button.AddComponent<DemoResources>(art => art.SpritePath = "UI/Buttons/button-wide-teal");
-        var clicks = button.AddComponent<Button>();
-        var buttonLabel = Text(button, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 80f), "Tap me", 40f);
+        var buttonLabel = Text(button, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 80f), ButtonText, 40f);
 
-        clicks.OnClick(() =>
+        var toggle = canvas.AddComponent<DemoToggle>(demo =>
         {
-            var shown = !panel.ActiveSelf;
-            panel.SetActive(shown);
-            caption.Text = shown ? TappedText : IdleText;
-            buttonLabel.Text = shown ? "Hide" : "Tap me";
+            demo.Panel = panel;
+            demo.Caption = caption;
+            demo.ButtonLabel = buttonLabel;
         });
+        button.AddComponent<Button>().OnClick(toggle.Toggle);
     }
 
     private static void Sprite(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string path, Color fallback)

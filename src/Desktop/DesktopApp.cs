@@ -3,6 +3,7 @@ using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.Hosting.Automation;
 using PearlLagoon.Engine.Storage;
+using PearlLagoon.Game;
 using PearlLagoon.Raylib;
 
 namespace PearlLagoon.Desktop;
@@ -20,14 +21,17 @@ public static class DesktopApp
     /// <summary>Frames --list-objects lets run when nothing else says when to quit: enough for starts and layout.</summary>
     public const int ListingFrames = 3;
 
-    public static int Run(DesktopOptions options, IReadOnlyList<SceneDefinition> scenes)
+    public static int Run(DesktopOptions options, Func<GameSettings, IReadOnlyList<SceneDefinition>> scenesFor)
     {
         ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(scenesFor);
         var error = Console.Error;
         AppSettings settings;
+        IReadOnlyList<SceneDefinition> scenes;
         try
         {
             settings = SettingsFile.Read(SettingsFile.DefaultPath);
+            scenes = scenesFor(SettingsFile.ReadGame(SettingsFile.DefaultPath));
         }
         catch (InvalidDataException exception)
         {

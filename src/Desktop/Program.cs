@@ -1,5 +1,10 @@
 using PearlLagoon.Desktop;
+using PearlLagoon.Engine.Core;
+using PearlLagoon.Game;
+using PearlLagoon.Game.Scenes;
 
-// Until the game's own scenes exist, the window shows the engine's demo.
-var scenes = new[] { DemoScene.Definition };
-return new DesktopCommand(scenes).Invoke(args, options => DesktopApp.Run(options, scenes), Console.Error);
+// The game's four scenes, then the engine's demo and widget gallery, reached with --scene.
+static IReadOnlyList<SceneDefinition> ScenesFor(GameSettings settings) =>
+    [.. GameScenes.Create(settings), DemoScene.Create(100), WidgetGalleryScene.Create(101)];
+
+return new DesktopCommand(ScenesFor(new GameSettings())).Invoke(args, options => DesktopApp.Run(options, ScenesFor), Console.Error);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using PearlLagoon.Engine.Hosting;
+using PearlLagoon.Game;
 
 namespace PearlLagoon.Desktop;
 
@@ -35,6 +36,41 @@ public static class SettingsFile
             throw new InvalidDataException($"The settings file {path} is not valid JSON: {exception.Message}", exception);
         }
     }
+
+    /// <summary>The game's own settings: the store page, the studio's pages and the ad units; missing keys keep their defaults.</summary>
+    public static GameSettings ReadGame(string path)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            var root = document.RootElement;
+            var defaults = new GameSettings();
+            var ads = root.TryGetProperty("ads", out var adsElement) && adsElement.ValueKind == JsonValueKind.Object ? adsElement : default;
+            return new GameSettings
+            {
+                StorePrefix = Optional(root, "storePrefix") ?? defaults.StorePrefix,
+                MoreAppsUrl = Optional(root, "moreAppsUrl") ?? defaults.MoreAppsUrl,
+                PrivacyUrl = Optional(root, "privacyUrl") ?? defaults.PrivacyUrl,
+                ContactEmail = Optional(root, "contactEmail") ?? defaults.ContactEmail,
+                AdsAppId = Optional(ads, "appId") ?? defaults.AdsAppId,
+                BannerUnit = Optional(ads, "bannerUnit") ?? defaults.BannerUnit,
+                InterstitialUnit = Optional(ads, "interstitialUnit") ?? defaults.InterstitialUnit,
+                RewardedUnit = Optional(ads, "rewardedUnit") ?? defaults.RewardedUnit,
+                TestAds = ads.ValueKind == JsonValueKind.Object && ads.TryGetProperty("testAds", out var test) && test.ValueKind is JsonValueKind.True or JsonValueKind.False
+                    ? test.GetBoolean()
+                    : defaults.TestAds,
+            };
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
+        {
+            throw new InvalidDataException($"The settings file {path} cannot be read: {exception.Message}", exception);
+        }
+    }
+
+    private static string? Optional(JsonElement element, string key) =>
+        element.ValueKind == JsonValueKind.Object && element.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.String
+            ? value.GetString()
+            : null;
 
     private static string Required(JsonElement root, string key, string path) =>
         root.ValueKind == JsonValueKind.Object

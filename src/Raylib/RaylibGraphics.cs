@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using PearlLagoon.Engine.Hosting;
 using Raylib_cs;
 using EngineColor = PearlLagoon.Engine.Core.Color;
@@ -9,8 +10,8 @@ namespace PearlLagoon.Raylib;
 
 /// <summary>
 /// Drawing through raylib's batch. The frame opens in <see cref="BeginFrame"/> and is presented by the
-/// window, so it can be read back in between. Steady frames allocate nothing: text reaches raylib from
-/// cached UTF-8 buffers.
+/// window, so it can be read back in between. Steady frames allocate nothing: drawn text reaches raylib from
+/// UTF-8 buffers cached per string, measured text through one reused buffer.
 /// </summary>
 public sealed class RaylibGraphics : IGraphics, IDisposable
 {
@@ -20,6 +21,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     private readonly Dictionary<int, Texture2D> textures = [];
     private readonly Dictionary<int, RaylibFont> fonts = [];
     private readonly Utf8Cache text = new();
+    private byte[] scratch = new byte[256];
     private Font defaultFont;
     private bool hasDefaultFont;
     private int nextTexture;
@@ -136,8 +138,17 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             return new Vector2(0f, MathF.Max(0f, pixelSize));
         }
 
+        // Layout measures many throwaway substrings, so they go through one scratch buffer rather than the cache.
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (scratch.Length < needed)
+        {
+            scratch = new byte[Math.Max(needed, scratch.Length * 2)];
+        }
+
+        var length = Encoding.UTF8.GetBytes(text, scratch);
+        scratch[length] = 0;
         var (raylibFont, spacing) = Resolve(font, pixelSize);
-        fixed (byte* utf8 = this.text.Get(text))
+        fixed (byte* utf8 = scratch)
         {
             return RL.MeasureTextEx(raylibFont, (sbyte*)utf8, pixelSize, spacing);
         }
@@ -219,10 +230,15 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     private static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);
 
-    private (Font Font, float Spacing) Resolve(FontHandle font, float pixelSize) =>
-        fonts.TryGetValue(font.Id, out var found)
-            ? (found.At(pixelSize), 0f)
-            : (DefaultFont(), MathF.Max(1f, pixelSize / DefaultFontBaseSize));
+    /// <summary>The atlas for a size and the letter spacing it wants: none for a TTF, raylib's own for its bitmap font.</summary>
+    private (Font Font, float Spacing) Resolve(FontHandle font, float pixelSize)
+    {
+        var fallback = DefaultFont();
+        var chosen = fonts.TryGetValue(font.Id, out var found) ? found.At(pixelSize) : fallback;
+        return chosen.Texture.Id == fallback.Texture.Id
+            ? (chosen, MathF.Max(1f, pixelSize / DefaultFontBaseSize))
+            : (chosen, 0f);
+    }
 
     private Font DefaultFont()
     {

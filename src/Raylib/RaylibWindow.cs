@@ -21,6 +21,15 @@ public sealed class RaylibWindow : IWindow, IDisposable
         // raylib's own chatter would bury the game's log lines; its warnings still show.
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+
+        // raylib 5.5 crashes inside InitWindow when no X or Wayland display is named, so ask first.
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new InvalidOperationException("The window could not be opened: no display is set (DISPLAY). Run it on a desktop, or under xvfb-run.");
+        }
+
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
         {

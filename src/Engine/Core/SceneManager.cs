@@ -12,6 +12,7 @@ public sealed class SceneManager
     private readonly GameHost host;
     private readonly IReadOnlyList<SceneDefinition> catalogue;
     private readonly List<SceneLoadRequest> asyncLoads = [];
+    private readonly List<Scene> loaded = [];
     private SceneDefinition? pendingLoad;
     private Scene? active;
 
@@ -20,6 +21,7 @@ public sealed class SceneManager
         this.host = host;
         this.catalogue = catalogue;
         Persistent = new Scene(host, -1, "KeptAlive") { IsLoaded = true };
+        loaded.Add(Persistent);
     }
 
     /// <summary>Raised after every load, the first scene included, once the new scene's objects are awake.</summary>
@@ -33,19 +35,8 @@ public sealed class SceneManager
 
     public IReadOnlyList<SceneDefinition> Catalogue => catalogue;
 
-    /// <summary>The current scene and the kept-alive scene, in drawing order.</summary>
-    public IEnumerable<Scene> LoadedScenes
-    {
-        get
-        {
-            if (active is not null)
-            {
-                yield return active;
-            }
-
-            yield return Persistent;
-        }
-    }
+    /// <summary>The current scene and the kept-alive scene, in drawing order; loop it by index, it is the live list.</summary>
+    public IReadOnlyList<Scene> LoadedScenes => loaded;
 
     /// <summary>Replaces the current scene at the next load step.</summary>
     public void LoadScene(int buildIndex) => pendingLoad = Definition(buildIndex);
@@ -180,6 +171,9 @@ public sealed class SceneManager
         definition.Build(scene);
         scene.IsLoaded = true;
         active = scene;
+        loaded.Clear();
+        loaded.Add(scene);
+        loaded.Add(Persistent);
         foreach (var root in scene.Roots.ToArray())
         {
             host.Lifecycle.WakeTree(root);

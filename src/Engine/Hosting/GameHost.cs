@@ -63,6 +63,9 @@ public sealed class GameHost : IDisposable
 
     public IAudioDevice Audio => backend.Audio;
 
+    /// <summary>Immediate-mode drawing in window pixels, open only during the OnGui pass.</summary>
+    public Gui Gui { get; } = new();
+
     /// <summary>Canvas units and window pixels for the current window size.</summary>
     public CanvasMetrics Canvas { get; private set; }
 
@@ -235,9 +238,10 @@ public sealed class GameHost : IDisposable
     {
         Renderer.Canvas = Canvas;
         Renderer.BeginFrame(options.ClearColor);
-        foreach (var scene in Scenes.LoadedScenes)
+        var scenes = Scenes.LoadedScenes;
+        for (var s = 0; s < scenes.Count; s++)
         {
-            var roots = scene.Roots;
+            var roots = scenes[s].Roots;
             for (var i = 0; i < roots.Count; i++)
             {
                 DrawTree(roots[i]);
@@ -246,7 +250,7 @@ public sealed class GameHost : IDisposable
 
         Lifecycle.RunAboveCanvas(Renderer);
 
-        Lifecycle.RunOnGui();
+        Gui.Run(Renderer, Lifecycle);
         for (var i = 0; i < overlays.Count; i++)
         {
             overlays[i].Draw(Renderer);

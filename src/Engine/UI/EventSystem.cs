@@ -38,9 +38,10 @@ public sealed class EventSystem
     public Graphic? Raycast(Vector2 point)
     {
         Graphic? hit = null;
-        foreach (var scene in scenes.LoadedScenes)
+        var loaded = scenes.LoadedScenes;
+        for (var s = 0; s < loaded.Count; s++)
         {
-            var roots = scene.Roots;
+            var roots = loaded[s].Roots;
             for (var i = 0; i < roots.Count; i++)
             {
                 RaycastTree(roots[i], point, ref hit);

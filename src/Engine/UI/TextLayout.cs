@@ -25,6 +25,13 @@ public sealed class TextLayout
     private int line;
     private bool lineHasWord;
 
+    // The word being placed: a word may span runs ("ab<b>cd</b>"), and wraps as a whole.
+    private bool inWord;
+    private int wordRun;
+    private int wordStart;
+    private float wordX;
+    private bool wordBefore;
+
     public IReadOnlyList<TextFragment> Fragments => fragments;
 
     public int LineCount => line;
@@ -47,9 +54,9 @@ public sealed class TextLayout
         widest = 0f;
         line = 0;
         lineHasWord = false;
+        inWord = false;
 
         var lastSize = settings.FontSize;
-        var afterWrap = false;
         for (var r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
@@ -65,7 +72,7 @@ public sealed class TextLayout
                 if (c == '\n')
                 {
                     EndLine(size);
-                    afterWrap = false;
+                    inWord = false;
                     pos++;
                     continue;
                 }
@@ -78,17 +85,14 @@ public sealed class TextLayout
                         end++;
                     }
 
-                    if (!afterWrap)
+                    if (spaceWidth < 0f)
                     {
-                        if (spaceWidth < 0f)
-                        {
-                            spaceWidth = Measure(font, " ", size).X;
-                        }
-
-                        Add(r, pos, end);
-                        lineX += spaceWidth * (end - pos);
+                        spaceWidth = Measure(font, " ", size).X;
                     }
 
+                    Add(r, pos, end);
+                    lineX += spaceWidth * (end - pos);
+                    inWord = false;
                     pos = end;
                     continue;
                 }
@@ -100,7 +104,6 @@ public sealed class TextLayout
                 }
 
                 PlaceWord(r, pos, wordEnd, font, size);
-                afterWrap = false;
                 pos = wordEnd;
             }
         }
@@ -121,9 +124,25 @@ public sealed class TextLayout
     {
         var text = runs[run].Text;
         var width = Measure(font, text[start..end], size).X;
-        if (Wraps && lineHasWord && lineX + width > settings.Width + Slack)
+        if (!inWord)
         {
+            inWord = true;
+            wordRun = run;
+            wordStart = start;
+            wordX = lineX;
+            wordBefore = lineHasWord;
+        }
+
+        if (Wraps && wordBefore && lineX + width > settings.Width + Slack)
+        {
+            var carried = wordRun != run || wordStart != start ? SplitOffWord() : [];
+            var carriedWidth = lineX - wordX;
             EndLine(size);
+            pieces.AddRange(carried);
+            lineX = carried.Count > 0 ? carriedWidth : 0f;
+            lineHasWord = carried.Count > 0;
+            wordX = 0f;
+            wordBefore = false;
         }
 
         // A word longer than a whole line is cut where it stops fitting.
@@ -140,11 +159,49 @@ public sealed class TextLayout
             EndLine(size);
             start += fits;
             width = Measure(font, text[start..end], size).X;
+            wordRun = run;
+            wordStart = start;
+            wordX = 0f;
+            wordBefore = false;
         }
 
         Add(run, start, end);
         lineX += width;
         lineHasWord = true;
+    }
+
+    /// <summary>Takes the part of the current word already placed off the line, to start the next line with it.</summary>
+    private List<Piece> SplitOffWord()
+    {
+        var carried = new List<Piece>();
+        for (var k = pieces.Count - 1; k >= 0; k--)
+        {
+            var piece = pieces[k];
+            if (piece.Run != wordRun || piece.Start > wordStart || wordStart >= piece.End)
+            {
+                continue;
+            }
+
+            carried.Add(piece with { Start = wordStart });
+            for (var after = k + 1; after < pieces.Count; after++)
+            {
+                carried.Add(pieces[after]);
+            }
+
+            pieces.RemoveRange(k + 1, pieces.Count - k - 1);
+            if (wordStart > piece.Start)
+            {
+                pieces[k] = piece with { End = wordStart };
+            }
+            else
+            {
+                pieces.RemoveAt(k);
+            }
+
+            break;
+        }
+
+        return carried;
     }
 
     private void Add(int run, int start, int end)

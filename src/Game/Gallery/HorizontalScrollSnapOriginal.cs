@@ -183,6 +183,8 @@ public sealed class HorizontalScrollSnapOriginal : Component, IBeginDragHandler,
 
     public void OnEndDrag(PointerEvent pointer)
     {
+        // The glide to a page is ours; the scroll view must not coast against it.
+        _scroll_rect.StopMovement();
         _startDrag = true;
         if (!_scroll_rect.Horizontal)
         {

@@ -1,0 +1,59 @@
+namespace PearlLagoon.Desktop.Tests;
+
+/// <summary>The command line, which answers before any window opens.</summary>
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var run = DesktopProgram.Run("--help");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        string[] options =
+        [
+            "--screen", "--data-dir", "--pictures-dir", "--locale", "--mute", "--offline",
+            "--frames", "--screenshot", "--script", "--list-objects", "--scene", "--help",
+        ];
+        Assert.All(options, option => Assert.Contains(option, run.Output, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("--screen", "banana")]
+    [InlineData("--screen", "20x20")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "many")]
+    [InlineData("--locale", "xx-Nowhere")]
+    [InlineData("--scene", "Atlantis")]
+    [InlineData("--script", "no-such-script.txt")]
+    public void A_bad_value_is_one_line_naming_the_option_and_exit_code_2(string option, string value)
+    {
+        var run = DesktopProgram.Run(option, value);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains(option, line, StringComparison.Ordinal);
+        Assert.Contains(value, line, StringComparison.Ordinal);
+        Assert.Empty(run.Output);
+    }
+
+    [Fact]
+    public void An_unknown_option_is_a_usage_error()
+    {
+        var run = DesktopProgram.Run("--fly");
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("--fly", Assert.Single(run.ErrorLines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_script_line_that_cannot_be_read_exits_3_with_its_line_number_before_a_window_opens()
+    {
+        using var folder = new TempFolder();
+        var script = folder.WriteScript("typo.script", "# a comment", "frames 2", "tapp DemoButton");
+
+        var run = DesktopProgram.Run("--script", script, "--data-dir", folder.DataDir);
+
+        Assert.True(run.ExitCode == 3, run.ToString());
+        Assert.Contains("typo.script:3:", Assert.Single(run.ErrorLines), StringComparison.Ordinal);
+    }
+}

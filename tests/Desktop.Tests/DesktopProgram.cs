@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace PearlLagoon.Desktop.Tests;
+
+/// <summary>
+/// Runs the built desktop program (PearlLagoon.dll, copied beside the tests by the project reference) as a
+/// separate process. Window runs use the current display, or a virtual one through xvfb-run when there is none.
+/// </summary>
+internal static class DesktopProgram
+{
+    public const string XvfbScreen = "-screen 0 1280x1024x24";
+
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    private static readonly Lazy<string?> NoDisplayReason = new(FindNoDisplayReason);
+
+    public static string Assembly => Path.Combine(AppContext.BaseDirectory, "PearlLagoon.dll");
+
+    /// <summary>True when a window can be opened, here or under xvfb-run.</summary>
+    public static bool UsesXvfb => string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>Skips the calling test when no window can be opened.</summary>
+    public static void SkipWithoutDisplay() =>
+        Skip.If(NoDisplayReason.Value is not null, NoDisplayReason.Value);
+
+    /// <summary>Runs the program without a window (for command-line errors and help).</summary>
+    public static ProgramRun Run(params string[] args) => Start("dotnet", ["exec", Assembly, .. args]);
+
+    /// <summary>Runs the program where a window can open.</summary>
+    public static ProgramRun RunInWindow(params string[] args) =>
+        UsesXvfb
+            ? Start("xvfb-run", ["-a", "-s", XvfbScreen, "dotnet", "exec", Assembly, .. args])
+            : Start("dotnet", ["exec", Assembly, .. args]);
+
+    /// <summary>
+    /// Runs a shell script where a window can open. In it <c>dotnet exec "$GAME"</c> runs the game; <c>$PROGRAM</c>
+    /// is the same command unquoted, for test folders without spaces in their path.
+    /// </summary>
+    public static ProgramRun RunShellInWindow(string script) =>
+        UsesXvfb
+            ? Start("xvfb-run", ["-a", "-s", XvfbScreen, "sh", "-c", script], Assembly)
+            : Start("sh", ["-c", script], Assembly);
+
+    public static bool HasCommand(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(folder => File.Exists(Path.Combine(folder, name)));
+
+    private static ProgramRun Start(string fileName, IReadOnlyList<string> args, string? game = null)
+    {
+        var info = new ProcessStartInfo(fileName)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        if (game is not null)
+        {
+            info.Environment["GAME"] = game;
+            info.Environment["PROGRAM"] = "dotnet exec " + game;
+        }
+
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"{fileName} did not start.");
+        var output = new StringBuilder();
+        var error = new StringBuilder();
+        process.OutputDataReceived += (_, line) => Append(output, line.Data);
+        process.ErrorDataReceived += (_, line) => Append(error, line.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{fileName} {string.Join(' ', args)} did not finish within {Timeout.TotalSeconds} s.\n{error}");
+        }
+
+        process.WaitForExit();
+        return new ProgramRun(process.ExitCode, output.ToString(), error.ToString());
+    }
+
+    private static void Append(StringBuilder text, string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (text)
+        {
+            text.Append(line).Append('\n');
+        }
+    }
+
+    private static string? FindNoDisplayReason()
+    {
+        if (!UsesXvfb)
+        {
+            return null;
+        }
+
+        if (!HasCommand("xvfb-run"))
+        {
+            return "No display: DISPLAY is unset and xvfb-run is not installed (apt-get install xvfb xauth).";
+        }
+
+        try
+        {
+            var probe = Start("xvfb-run", ["-a", "-s", XvfbScreen, "true"]);
+            return probe.ExitCode == 0 ? null : $"No display: DISPLAY is unset and xvfb-run failed to start a server: {probe.Error.Trim()}";
+        }
+        catch (Exception exception) when (exception is System.ComponentModel.Win32Exception or InvalidOperationException or TimeoutException)
+        {
+            return $"No display: DISPLAY is unset and xvfb-run cannot be run: {exception.Message}";
+        }
+    }
+}
