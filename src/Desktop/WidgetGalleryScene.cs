@@ -70,6 +70,7 @@ public static class WidgetGalleryScene
         Picture(canvas, "GallerySparkleImage", new Rect(444f, 88f, 60f, 60f), Art("UI/Effects/sparkle"), Color.White);
 
         var controller = canvas.AddComponent<WidgetGalleryController>();
+        canvas.CreateChild("GalleryGui").AddComponent<WidgetGalleryGui>(slot => slot.Sparkle = Art("UI/Effects/sparkle"));
 
         // Button with a pulsing glow behind it and a sparkle burst on each click.
         var glow = canvas.CreateChild("GalleryButtonGlow");

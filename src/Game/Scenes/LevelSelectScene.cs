@@ -26,7 +26,7 @@ internal static class LevelSelectScene
         var canvas = scene.CreateRoot("Canvas");
         canvas.AddComponent<Canvas>();
         Backdrop(scene, canvas, "UI/Backgrounds/level-select");
-        Text(scene, Place(canvas, "Title", Top, new Vector2(0f, 40f), new Vector2(300f, 56f)), "Pick a mermaid!", 36f, Color.White, bold: true);
+        Text(scene, Place(canvas, "Title", Top, new Vector2(0f, 40f), new Vector2(300f, 56f)), "Pick a mermaid!", 36f, ShellPanels.Ink, bold: true);
 
         var manager = canvas.CreateChild("LevelSelectManager").AddComponent<LevelSelectManager>();
         var portraits = BuildCarousel(scene, canvas, manager);

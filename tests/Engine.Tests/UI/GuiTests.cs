@@ -20,24 +20,50 @@ public class GuiTests
     }
 
     [Fact]
-    public void Inside_the_pass_boxes_land_at_window_pixels_not_canvas_units()
+    public void A_components_gui_pass_draws_over_the_canvas_at_window_pixels_and_nowhere_else()
     {
-        // Scale 2: a box given in pixels must not be doubled.
-        using var game = new TestGame(1080, 1920, TestGame.Scene(0, "S", _ => { }));
-        game.Frames();
-        var graphics = game.Backend.HeadlessGraphics;
-        graphics.BeginFrame(Color.Black);
-        var gui = new Gui();
+        // Scale 2: a box given in pixels must not be doubled, and it lands above the full-screen image.
+        GuiBox probe = null!;
+        using var game = new TestGame(1080, 1920, TestGame.Scene(0, "S", scene =>
+        {
+            var cover = scene.CreateRoot("Cover");
+            cover.Transform.Stretch();
+            cover.AddComponent<Image>(image => image.Color = new Color(0f, 0f, 1f));
+            probe = scene.CreateRoot("Probe").AddComponent<GuiBox>();
+            scene.CreateRoot("Camera").AddComponent<Recorder>(r => r.RoutineOnStart = Capture);
+        }));
 
-        gui.Begin(game.Host.Renderer);
-        gui.Box(new Rect(10f, 10f, 20f, 20f), new Color(1f, 0f, 0f));
-        var size = gui.ScreenSize;
-        gui.End();
+        game.Frames(2);
 
-        var frame = graphics.CaptureFrame();
-        Assert.Equal(new System.Numerics.Vector2(1080f, 1920f), size);
-        Assert.Equal(((byte)255, (byte)0, (byte)0), frame.GetPixel(29, 29));
-        Assert.Equal(((byte)0, (byte)0, (byte)0), frame.GetPixel(31, 31));
-        Assert.Throws<InvalidOperationException>(() => gui.Box(new Rect(0f, 0f, 1f, 1f), Color.White));
+        Assert.Equal(((byte)255, (byte)0, (byte)0), captured!.GetPixel(29, 29));
+        Assert.Equal(((byte)0, (byte)0, (byte)255), captured.GetPixel(31, 31));
+        Assert.IsType<InvalidOperationException>(probe.UpdateFailure);
+    }
+
+    private static RgbImage? captured;
+
+    private static IEnumerator<Wait> Capture(Recorder recorder)
+    {
+        yield return Wait.EndOfFrame;
+        captured = recorder.SceneObject.Scene!.Host.CaptureScreen();
+    }
+
+    private sealed class GuiBox : Component
+    {
+        public Exception? UpdateFailure { get; private set; }
+
+        protected override void Update()
+        {
+            try
+            {
+                Host.Gui.Box(new Rect(0f, 0f, 1f, 1f), Color.White);
+            }
+            catch (InvalidOperationException exception)
+            {
+                UpdateFailure = exception;
+            }
+        }
+
+        protected override void OnGui() => Host.Gui.Box(new Rect(10f, 10f, 20f, 20f), new Color(1f, 0f, 0f));
     }
 }

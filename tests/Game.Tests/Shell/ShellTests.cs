@@ -29,6 +29,46 @@ public class ShellTests
     }
 
     [Fact]
+    public void A_resized_window_is_classed_afresh_at_the_next_scene_and_keeps_its_buttons_on_screen()
+    {
+        using var game = SceneFlowTests.AtLevelSelect();
+        game.Backend.HeadlessWindow.Width = 1536;
+        game.Backend.HeadlessWindow.Height = 2048;
+        game.Frames();
+        Assert.Equal(CanvasScript.AspectRatios.Normal, CanvasScript.AspectRatio);
+        Assert.True(game.Find("SettingsBtn").Transform.WorldRect.Right <= game.Host.Canvas.CanvasSize.X);
+
+        game.Tap("ChooseMermaid0");
+        game.UntilSettled();
+        game.Tap("DoneBtn");
+        game.UntilSettled();
+        game.Tap("DoneBtn");
+        game.UntilSettled();
+
+        Assert.Equal(CanvasScript.AspectRatios.Wide, CanvasScript.AspectRatio);
+        Assert.True(SceneFlowTests.OnScreen(game, "ChooseMermaid0"));
+        Assert.True(game.Find("ArrowRight").Transform.WorldRect.Right <= game.Host.Canvas.CanvasSize.X);
+    }
+
+    [Fact]
+    public void The_sound_effects_and_the_music_load_with_their_lengths()
+    {
+        using var game = new GameTestHost();
+        game.Frames();
+        var audio = AudioManager.instance!;
+        var music = game.Find("GameManager/Music").GetComponent<AudioSource>()!.Clip;
+
+        foreach (var clip in new[] { audio.LSsound, audio.ButoaneCategoriiSound, audio.ParticuleSound, audio.SnapShotSound, audio.SlideSound })
+        {
+            Assert.NotNull(clip);
+            Assert.InRange(clip.Length, 0.1f, 1.5f);
+        }
+
+        Assert.NotNull(music);
+        Assert.InRange(music.Length, 10f, 40f);
+    }
+
+    [Fact]
     public void Classification_is_exact_at_nine_to_sixteen()
     {
         Assert.Equal(CanvasScript.AspectRatios.Normal, CanvasScript.Classify(0.5625f));
