@@ -101,12 +101,17 @@ internal static class LevelSelectScene
     private static MermaidComponent BuildPage(Scene scene, SceneObject content, int mermaid, Vector2 cell, LevelSelectManager manager)
     {
         var page = content.CreateChild("Page" + mermaid);
-        var fit = MathF.Min(cell.X / MermaidLayers.FullBodySize.X, (cell.Y - 50f) / MermaidLayers.FullBodySize.Y);
+        var fit = MathF.Min((cell.X - 16f) / MermaidLayers.FullBodySize.X, (cell.Y - 60f) / MermaidLayers.FullBodySize.Y);
         var portraitSize = MermaidLayers.FullBodySize * fit;
-        var holder = Place(page, "Portrait" + mermaid, Top, Vector2.Zero, portraitSize);
+        // A pearl-white card with a soft shadow, like a photo, so the backdrop reads as her picture.
+        var shadow = Place(page, "CardShadow" + mermaid, Top, new Vector2(6f, 10f), portraitSize + new Vector2(16f, 16f));
+        shadow.AddComponent<Image>(image => image.Color = new Color(0.02f, 0.2f, 0.3f, 0.25f));
+        var card = Place(page, "Card" + mermaid, Top, Vector2.Zero, portraitSize + new Vector2(16f, 16f));
+        card.AddComponent<Image>(image => image.Color = Color.FromBytes(0xff, 0xf4, 0xec));
+        var holder = Place(page, "Portrait" + mermaid, Top, new Vector2(0f, 8f), portraitSize);
         var portrait = MermaidLayers.Build(scene, holder, mermaid, closeUp: false);
 
-        var choose = Place(page, "ChooseMermaid" + mermaid, Top, Vector2.Zero, portraitSize);
+        var choose = Place(page, "ChooseMermaid" + mermaid, Top, new Vector2(0f, 8f), portraitSize);
         choose.AddComponent<Image>(hit => hit.Color = Color.Clear);
         var chooseButton = choose.AddComponent<Button>();
         chooseButton.OnClick(() =>
@@ -115,7 +120,7 @@ internal static class LevelSelectScene
             manager.SelectMermaid(mermaid);
         });
 
-        var plate = Place(page, "NamePlate" + mermaid, Top, new Vector2(0f, portraitSize.Y - 10f), new Vector2(220f, 56f));
+        var plate = Place(page, "NamePlate" + mermaid, Top, new Vector2(0f, portraitSize.Y - 16f), new Vector2(220f, 56f));
         Picture(scene, plate, "UI/Controls/dropdown-item");
         Text(scene, plate, MermaidNames[mermaid], 32f, ShellPanels.Ink, bold: true);
 

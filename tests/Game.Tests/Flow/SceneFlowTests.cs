@@ -142,13 +142,7 @@ public class SceneFlowTests
 
         foreach (var mermaid in new[] { 1, 1, 2 })
         {
-            TurnTo(game, mermaid);
-            game.Tap("ChooseMermaid" + mermaid);
-            game.UntilSettled();
-            game.Tap("DoneBtn");
-            game.UntilSettled();
-            game.Tap("DoneBtn");
-            game.UntilSettled();
+            PlayThrough(game, mermaid);
             Assert.Equal(mermaid == 2, game.IsShown("RatingBtn"));
         }
 
@@ -175,6 +169,18 @@ public class SceneFlowTests
 
         Assert.Equal(["https://pearllagoon.example/games"], game.Urls.Opened.Select(url => url.AbsoluteUri));
         Assert.False(game.IsInteractable("PlayBtn"));
+    }
+
+    /// <summary>From the level select: choose a mermaid, pass her make-up and dress-up screens, and come back.</summary>
+    internal static void PlayThrough(GameTestHost game, int mermaid)
+    {
+        TurnTo(game, mermaid);
+        game.Tap("ChooseMermaid" + mermaid);
+        game.UntilSettled();
+        game.Tap("DoneBtn");
+        game.UntilSettled();
+        game.Tap("DoneBtn");
+        game.UntilSettled();
     }
 
     /// <summary>Pages the carousel with its arrows until the mermaid's page rests in view, as a player would.</summary>

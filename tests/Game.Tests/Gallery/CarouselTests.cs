@@ -52,13 +52,7 @@ public class CarouselTests
     public void The_carousel_opens_on_the_mermaid_chosen_last(int mermaid, int page, bool previous, bool next)
     {
         using var game = SceneFlowTests.AtLevelSelect();
-        SceneFlowTests.TurnTo(game, mermaid);
-        game.Tap("ChooseMermaid" + mermaid);
-        game.UntilSettled();
-        game.Tap("DoneBtn");
-        game.UntilSettled();
-        game.Tap("DoneBtn");
-        game.UntilSettled();
+        SceneFlowTests.PlayThrough(game, mermaid);
         game.Frames(15);
 
         Assert.Equal((page, previous, next), State(game));

@@ -38,12 +38,7 @@ public class ShellTests
         Assert.Equal(CanvasScript.AspectRatios.Normal, CanvasScript.AspectRatio);
         Assert.True(game.Find("SettingsBtn").Transform.WorldRect.Right <= game.Host.Canvas.CanvasSize.X);
 
-        game.Tap("ChooseMermaid0");
-        game.UntilSettled();
-        game.Tap("DoneBtn");
-        game.UntilSettled();
-        game.Tap("DoneBtn");
-        game.UntilSettled();
+        SceneFlowTests.PlayThrough(game, 0);
 
         Assert.Equal(CanvasScript.AspectRatios.Wide, CanvasScript.AspectRatio);
         Assert.True(SceneFlowTests.OnScreen(game, "ChooseMermaid0"));

@@ -124,7 +124,7 @@ public class PlayerManagerTests
             Assert.Single(game.LogLines.Entries, entry => entry.Message.StartsWith("Looks cannot be saved", StringComparison.Ordinal));
             game.Tap("PlayBtn");
             game.UntilSettled();
-            Assert.Equal(Scenes.GameScenes.LevelSelectName, game.ActiveScene.Name);
+            Assert.Equal(Game.Scenes.GameScenes.LevelSelectName, game.ActiveScene.Name);
         }
         finally
         {

@@ -1,0 +1,52 @@
+using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.UI;
+using PearlLagoon.Game.Tests.Flow;
+
+namespace PearlLagoon.Game.Tests.Scenes;
+
+public class SceneStructureTests
+{
+    [Fact]
+    public void Every_scene_has_what_the_game_looks_up_and_every_tappable_name_is_unique()
+    {
+        using var game = new GameTestHost();
+        game.Frames();
+        Check(game, ["PlayBtn", "MoreappsBtn", "SettingsBtn", "AskLocationPanel", "Main Camera", "Canvas"]);
+
+        game.Tap("PlayBtn");
+        game.UntilSettled();
+        Check(game, ["ChooseMermaid0", "ChooseMermaid1", "ChooseMermaid2", "ArrowLeft", "ArrowRight", "RateApp", "Carousel", "Main Camera", "Canvas"]);
+        Assert.Equal(3, game.Host.Scenes.Find("Carousel/Content")!.ChildCount);
+        for (var page = 0; page < 3; page++)
+        {
+            Assert.NotNull(game.Host.Scenes.Find("Content")!.GetChild(page).Find("ResetMermaid/ResetMermaid" + page));
+        }
+
+        game.Tap("ChooseMermaid0");
+        game.UntilSettled();
+        Check(game, ["DoneBtn", "SnapshotBtn", "LevelManager"]);
+        game.Tap("DoneBtn");
+        game.UntilSettled();
+        Check(game, ["DoneBtn", "SnapshotBtn", "LevelManager"]);
+    }
+
+    private static void Check(GameTestHost game, string[] expected)
+    {
+        var scene = game.ActiveScene;
+        foreach (var name in expected)
+        {
+            Assert.True(scene.Walk().Any(node => node.Name == name), $"{scene.Name} has no {name}.");
+        }
+
+        var overlay = game.Host.Scenes.FindWithTag("Tranzitie");
+        Assert.NotNull(overlay);
+        Assert.True(overlay.ChildCount >= 2, $"{scene.Name}'s transition overlay needs its two covers.");
+
+        var tappable = scene.Walk().Concat(game.Host.Scenes.Persistent.Walk())
+            .Where(node => node.Components.Any(component => component is IInteractable))
+            .Select(node => node.Name)
+            .ToList();
+        var repeated = tappable.GroupBy(name => name).Where(group => group.Count() > 1).Select(group => group.Key).ToList();
+        Assert.True(repeated.Count == 0, $"{scene.Name} repeats the tappable names {string.Join(", ", repeated)}.");
+    }
+}
