@@ -15,7 +15,7 @@ public sealed class AdBanner : Component
     private bool hidden;
 
     /// <summary>The current banner from the ads network; none until one has been requested and loaded.</summary>
-    public IBannerAd? Ad { get; set; }
+    public IBannerAd? ad;
 
     /// <summary>Hiding always works; showing is refused (and reads back as hidden) while the banner may not show.</summary>
     public bool Hidden
@@ -23,7 +23,7 @@ public sealed class AdBanner : Component
         get => hidden;
         set
         {
-            if (Ad is null)
+            if (ad is null)
             {
                 hidden = true;
                 return;
@@ -32,7 +32,7 @@ public sealed class AdBanner : Component
             if (value)
             {
                 hidden = true;
-                Ad.Hide();
+                ad.Hide();
                 return;
             }
 
@@ -51,7 +51,7 @@ public sealed class AdBanner : Component
             return false;
         }
 
-        Ad!.Show();
+        ad!.Show();
         return true;
     }
 }

@@ -10,7 +10,7 @@ public sealed class AdInterstitial : Component
     public static Action? OnInterstitialClose;
 
     /// <summary>The current interstitial from the ads network; none until one has been requested.</summary>
-    public IInterstitialAd? Ad { get; set; }
+    public IInterstitialAd? ad;
 
     /// <summary>Shows the loaded interstitial if there is one; returns at once either way.</summary>
     public void Show()
@@ -21,13 +21,13 @@ public sealed class AdInterstitial : Component
             return;
         }
 
-        if (Ad is not null && Ad.IsLoaded())
+        if (ad is not null && ad.IsLoaded())
         {
             try
             {
                 Log.Info("Showing interstitial ad");
                 AdClicksManager.ResetClicks();
-                Ad.Show();
+                ad.Show();
             }
             catch
             {

@@ -12,10 +12,11 @@ public sealed class AdMob : Component
 
     public static bool adsOn;
 
+    /// <summary>The ad manager; set when it is created, cleared when it is destroyed.</summary>
+    public static AdMob? instance;
+
     public AdBanner banner = null!;
     public AdInterstitial interstital = null!;
-
-    private static AdMob? instance;
 
     public static AdMob Instance => instance ?? throw new InvalidOperationException("The ad manager has not been created.");
 

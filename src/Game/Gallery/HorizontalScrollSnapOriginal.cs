@@ -28,8 +28,8 @@ public sealed class HorizontalScrollSnapOriginal : Component, IBeginDragHandler,
     public int _containerSize;
     public int oldPage;
     public SceneObject? Pagination;
-    public SceneObject NextButton = null!;
-    public SceneObject PrevButton = null!;
+    public SceneObject? NextButton;
+    public SceneObject? PrevButton;
     public bool UseFastSwipe = true;
     public int FastSwipeThreshold = 100;
     public bool _startDrag = true;
@@ -85,8 +85,8 @@ public sealed class HorizontalScrollSnapOriginal : Component, IBeginDragHandler,
 
     public void ManageLSButtons(int currentPage)
     {
-        PrevButton.GetRequiredComponent<Button>().Interactable = currentPage != 0;
-        NextButton.GetRequiredComponent<Button>().Interactable = currentPage != 2;
+        SetInteractable(PrevButton, currentPage != 0);
+        SetInteractable(NextButton, currentPage != 2);
     }
 
     public void NextScreen(int amount, bool withSound)
@@ -218,6 +218,7 @@ public sealed class HorizontalScrollSnapOriginal : Component, IBeginDragHandler,
 
     protected override void Awake()
     {
+        _scroll_rect = GetComponent<ScrollView>() ?? throw new InvalidOperationException($"The carousel {Name} needs a scroll view on its object.");
         var grid = _scroll_rect.Content?.GetComponent<GridLayout>();
         var aspect = CanvasScript.AspectRatio;
         Log.Info(aspect.ToString());
@@ -257,8 +258,8 @@ public sealed class HorizontalScrollSnapOriginal : Component, IBeginDragHandler,
         _scroll_rect.HorizontalNormalizedPosition = (_startingScreen - 1) / (float)(_screens - 1);
         _containerSize = (int)_screensContainer.OffsetMax.X;
         ChangeBulletsInfo(CurrentScreen());
-        NextButton.GetRequiredComponent<Button>().OnClick(() => NextScreen(1, true));
-        PrevButton.GetRequiredComponent<Button>().OnClick(PreviousScreen);
+        NextButton?.GetRequiredComponent<Button>().OnClick(() => NextScreen(1, true));
+        PrevButton?.GetRequiredComponent<Button>().OnClick(PreviousScreen);
         switch (PlayerManager.SelectedMermaid)
         {
             case 1:
@@ -266,10 +267,10 @@ public sealed class HorizontalScrollSnapOriginal : Component, IBeginDragHandler,
                 break;
             case 2:
                 NextScreen(2, false);
-                NextButton.GetRequiredComponent<Button>().Interactable = false;
+                SetInteractable(NextButton, false);
                 break;
             default:
-                PrevButton.GetRequiredComponent<Button>().Interactable = false;
+                SetInteractable(PrevButton, false);
                 break;
         }
     }
@@ -296,6 +297,14 @@ public sealed class HorizontalScrollSnapOriginal : Component, IBeginDragHandler,
         if (_fastSwipeTimer)
         {
             _fastSwipeCounter++;
+        }
+    }
+
+    private static void SetInteractable(SceneObject? arrow, bool interactable)
+    {
+        if (arrow?.GetComponent<Button>() is { } button)
+        {
+            button.Interactable = interactable;
         }
     }
 

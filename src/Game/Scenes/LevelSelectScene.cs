@@ -90,7 +90,6 @@ internal static class LevelSelectScene
 
         carousel.AddComponent<HorizontalScrollSnapOriginal>(snap =>
         {
-            snap._scroll_rect = scroll;
             snap.Pagination = bullets;
             snap.NextButton = right.SceneObject;
             snap.PrevButton = left.SceneObject;

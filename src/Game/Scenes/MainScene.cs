@@ -16,7 +16,9 @@ internal static class MainScene
     public static void Build(Scene scene, GameSettings settings)
     {
         BuildManagers(scene, settings);
-        scene.CreateRoot("UniversalButtonManager").AddComponent<UniversalButtonManager>();
+        var wiring = scene.CreateRoot("UniversalButtonManager");
+        wiring.AddComponent<KeptAlive>();
+        wiring.AddComponent<UniversalButtonManager>();
         BuildAds(scene);
         scene.CreateRoot("Main Camera").AddComponent<Camera>();
         scene.CreateRoot("CanvasScript").AddComponent<CanvasScript>();

@@ -21,18 +21,26 @@ public sealed class AudioManager : Component
     /// <summary>Plays an effect by its exact name; any other name plays nothing.</summary>
     public void PlayClip(string clipName)
     {
-        var clip = clipName switch
+        AudioClip? clip;
+        switch (clipName)
         {
-            "selectlevel" => LSsound,
-            "particule" => ParticuleSound,
-            "categorii" => ButoaneCategoriiSound,
-            "snapshoot" => SnapShotSound,
-            "slide" => SlideSound,
-            _ => null,
-        };
-        if (clip is null)
-        {
-            return;
+            case "selectlevel":
+                clip = LSsound;
+                break;
+            case "particule":
+                clip = ParticuleSound;
+                break;
+            case "categorii":
+                clip = ButoaneCategoriiSound;
+                break;
+            case "snapshoot":
+                clip = SnapShotSound;
+                break;
+            case "slide":
+                clip = SlideSound;
+                break;
+            default:
+                return;
         }
 
         EffectsAudioSource.Clip = clip;

@@ -41,6 +41,9 @@ public sealed class PlayerManager : Component
     private string settingsFilePath = string.Empty;
     private bool reportedUnwritable;
 
+    /// <summary>Files that exist but could not be read this run; saving over them would lose the player's looks.</summary>
+    private readonly HashSet<string> unreadable = [];
+
     /// <summary>One look record: the item worn on a layer (-1 for none) and what shows without one.</summary>
     public struct ImageDetails
     {
@@ -230,7 +233,8 @@ public sealed class PlayerManager : Component
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not read {Path.GetFileName(path)}: {exception.Message}");
+            unreadable.Add(path);
+            Log.Warning($"Could not read {Path.GetFileName(path)} ({exception.Message}); it will not be overwritten this run.");
         }
 
         text = string.Empty;
@@ -239,6 +243,11 @@ public sealed class PlayerManager : Component
 
     private void TryWrite(string path, string text)
     {
+        if (unreadable.Contains(path))
+        {
+            return;
+        }
+
         try
         {
             AtomicFile.WriteAllText(path, text);

@@ -22,7 +22,7 @@ public static class SettingsFormat
             .Append("Music:").Append(values.MusicVolume.ToString("G7", culture)).Append(newline)
             .Append("CanShowRatingsBtn:").Append(values.CanShowRateButton ? '1' : '0').Append(newline)
             .Append("PersonalizedAds:").Append(values.PersonalizedAds ? '1' : '0').Append(newline)
-            .Append("CurrentArea:").Append(values.CurrentArea.ToString(culture)).Append(newline)
+            .Append("CurrentArea:").Append(values.CurrentArea.ToString(CultureInfo.InvariantCulture)).Append(newline)
             .ToString();
     }
 
@@ -40,7 +40,9 @@ public static class SettingsFormat
         var area = defaults.CurrentArea;
         if (Value(lines, 4, problems) is { } areaText)
         {
-            if (int.TryParse(areaText, NumberStyles.Integer, culture, out var parsed))
+            // Written without culture: some cultures write minus as U+2212, which others cannot read back.
+            if (int.TryParse(areaText, NumberStyles.Integer, culture, out var parsed)
+                || int.TryParse(areaText, NumberStyles.Integer, CultureInfo.InvariantCulture, out parsed))
             {
                 area = parsed;
             }

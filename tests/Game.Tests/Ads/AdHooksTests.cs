@@ -25,7 +25,7 @@ public class AdHooksTests
         using var game = new GameTestHost();
         game.Frames();
         var ad = new FakeBanner();
-        AdMob.Banner.Ad = ad;
+        AdMob.Banner.ad = ad;
         AdMob.adsOn = adsOn;
         AdMob.Banner.CanShowBannerAd = gateOpen;
 
@@ -63,7 +63,7 @@ public class AdHooksTests
 
         AdMob.adsOn = true;
         var ad = new FakeInterstitial { Loaded = true };
-        AdMob.Interstitial.Ad = ad;
+        AdMob.Interstitial.ad = ad;
         AdMob.Interstitial.Show();
 
         Assert.Equal(["Showing interstitial ad", "Ad Clicks Manager: Resetting clicks"], game.LogLines.Lines.TakeLast(2));

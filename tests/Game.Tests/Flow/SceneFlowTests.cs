@@ -71,6 +71,37 @@ public class SceneFlowTests
         Assert.Equal(0, PlayerManager.SelectedMermaid);
     }
 
+    [Fact]
+    public void The_way_into_the_make_up_screen_asks_for_an_interstitial_only_when_ready()
+    {
+        using var game = AtLevelSelect();
+        Game.Ads.AdMob.adsOn = true;
+        game.Tap("ChooseMermaid0");
+        game.UntilSettled();
+        Assert.Contains("No interstitial ad to show", game.LogLines.Lines);
+        var asked = game.LogLines.Lines.Count(line => line == "No interstitial ad to show");
+
+        game.Tap("DoneBtn");
+        game.UntilSettled();
+        game.Tap("DoneBtn");
+        game.UntilSettled();
+
+        Assert.Equal(asked, game.LogLines.Lines.Count(line => line == "No interstitial ad to show"));
+    }
+
+    [Fact]
+    public void Without_counted_taps_the_way_into_the_make_up_screen_shows_no_interstitial()
+    {
+        using var game = AtLevelSelect();
+        Game.Ads.AdMob.adsOn = true;
+
+        game.Find("LevelSelectManager").GetComponent<Game.Gallery.LevelSelectManager>()!.SelectMermaid(0);
+        game.UntilSettled();
+
+        Assert.Equal("MakeupScene", game.ActiveScene.Name);
+        Assert.DoesNotContain("No interstitial ad to show", game.LogLines.Lines);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -128,7 +159,8 @@ public class SceneFlowTests
         var moved = fish.Transform.LocalPosition.X;
         Assert.Equal(-145f + (2 * 0.1f * LoadingScript.Speed), moved, 2);
 
-        PlayerManager.LoadingBarProgression = 144.5f;
+        // One 0.1 s step from 137.5 lands on 144.5: past the end only by the "x + 1 > right end" rule.
+        PlayerManager.LoadingBarProgression = 137.5f;
         game.Frames();
         Assert.Equal(-145f, fish.Transform.LocalPosition.X);
         Assert.Equal(-145f, PlayerManager.LoadingBarProgression);
@@ -148,7 +180,7 @@ public class SceneFlowTests
 
         game.Tap("RatingBtn");
         Assert.False(AdMob.Banner.CanShowBannerAd);
-        game.Tap("ChooseMermaid2");
+        game.Find("LevelSelectManager").GetComponent<Game.Gallery.LevelSelectManager>()!.SelectMermaid(0);
         game.Frames(30);
         Assert.Equal(GameScenes.LevelSelectName, game.ActiveScene.Name);
 

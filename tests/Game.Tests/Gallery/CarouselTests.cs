@@ -2,6 +2,7 @@ using System.Numerics;
 using PearlLagoon.Engine.Audio;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Gallery;
+using PearlLagoon.Game.Shell;
 using PearlLagoon.Game.State;
 using PearlLagoon.Game.Tests.Flow;
 
@@ -34,7 +35,6 @@ public class CarouselTests
     [InlineData(-150f, 40, 0)] // the same travel, slowly, snaps back
     [InlineData(-100f, 8, 0)] // exactly the threshold is not a fast swipe
     [InlineData(-400f, 40, 1)] // a long slow drag snaps to the nearest page
-    [InlineData(150f, 8, 0)] // a swipe back from the first page does nothing
     public void Swipes_turn_one_page_and_slow_drags_snap_to_the_nearest(float distance, int frames, int page)
     {
         using var game = SceneFlowTests.AtLevelSelect();
@@ -44,6 +44,27 @@ public class CarouselTests
 
         Assert.Equal(page, State(game).Page);
         Assert.Equal(GameScenes(), game.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_fast_swipe_onward_from_the_last_page_does_nothing()
+    {
+        using var game = SceneFlowTests.AtLevelSelect();
+        SceneFlowTests.TurnTo(game, 2);
+        AudioManager.instance!.PlayClip("categorii");
+        var content = game.Find("Content").Transform;
+        var resting = content.OffsetMin;
+
+        game.Drag("ChooseMermaid2", new Vector2(-150f, 0f), 8);
+        var afterRelease = content.OffsetMin;
+        game.Frames(20);
+
+        Assert.Equal(2, State(game).Page);
+        Assert.Equal("categorii", game.Find("GameManager/Effects").GetComponent<AudioSource>()!.Clip?.Name);
+        // The finger pulled the content past the end; no page turn and no snap follow, only the scroll view's
+        // own spring back to its end, which is the last page.
+        Assert.True(afterRelease.X < resting.X);
+        Assert.Equal(resting.X, content.OffsetMin.X, 1);
     }
 
     [Theory]
@@ -56,7 +77,8 @@ public class CarouselTests
         game.Frames(15);
 
         Assert.Equal((page, previous, next), State(game));
-        Assert.Null(EffectPlaying(game));
+        // The opening glide is silent: the last effect is still Done's.
+        Assert.Equal("categorii", game.Find("GameManager/Effects").GetComponent<AudioSource>()!.Clip?.Name);
     }
 
     [Fact]
@@ -67,7 +89,7 @@ public class CarouselTests
         PlayerManager.MermaidData[0][9] = new PlayerManager.ImageDetails { Index = 2, Default = 0 };
         game.Tap("PlayBtn");
         game.UntilSettled();
-        var portrait = game.Find("Portrait0").GetComponent<Makeover.MermaidComponent>()!;
+        var portrait = game.Find("Portrait0").GetComponent<Game.Makeover.MermaidComponent>()!;
 
         Assert.True(game.IsShown("ResetMermaid0"));
         Assert.False(game.IsShown("ResetMermaid1"));
@@ -85,13 +107,26 @@ public class CarouselTests
     }
 
     [Fact]
+    public void The_stored_hair_index_already_holds_the_mermaid_offset()
+    {
+        using var game = new GameTestHost();
+        game.Frames();
+        PlayerManager.MermaidData[2][4] = new PlayerManager.ImageDetails { Index = 24, Default = 2 };
+        game.Tap("PlayBtn");
+        game.UntilSettled();
+
+        Assert.Equal("Dressup/4 (25)", game.Find("Portrait2").GetComponent<Game.Makeover.MermaidComponent>()!.Images[4]!.Sprite?.Path);
+        Assert.True(game.IsShown("ResetMermaid2"));
+    }
+
+    [Fact]
     public void A_new_player_file_draws_each_portrait_with_her_defaults()
     {
         using var game = SceneFlowTests.AtLevelSelect();
 
         for (var mermaid = 0; mermaid < 3; mermaid++)
         {
-            var layers = game.Find("Portrait" + mermaid).GetComponent<Makeover.MermaidComponent>()!.Images;
+            var layers = game.Find("Portrait" + mermaid).GetComponent<Game.Makeover.MermaidComponent>()!.Images;
             Assert.Equal("Dressup/2   (0)", layers[2]!.Sprite?.Path);
             foreach (var own in new[] { 3, 4, 5, 6, 7, 8, 14 })
             {

@@ -83,6 +83,8 @@ public class PlayerManagerTests
         game.Tap("NonEUToggle");
         Assert.False(game.IsInteractable("NonEUToggle"));
         Assert.True(game.IsInteractable("EUToggle"));
+        Assert.True(game.Find("NonEUToggle").GetComponent<Engine.UI.Toggle>()!.IsOn);
+        Assert.False(game.Find("EUToggle").GetComponent<Engine.UI.Toggle>()!.IsOn);
         game.Tap("ConfirmBtn");
 
         Assert.False(game.IsShown("AskLocationBody"));

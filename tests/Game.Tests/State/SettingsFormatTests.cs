@@ -85,4 +85,15 @@ public class SettingsFormatTests
 
         Assert.Equal((0.5f, 0.25f), (values.SoundVolume, values.MusicVolume));
     }
+
+    [Fact]
+    public void The_region_is_written_without_culture_so_minus_one_survives_a_change_of_locale()
+    {
+        var swedish = CultureInfo.GetCultureInfo("sv-SE");
+        var text = SettingsFormat.Format(new SettingsValues(1f, 1f, false, false, -1), swedish);
+
+        Assert.Contains("CurrentArea:-1", text, StringComparison.Ordinal);
+        Assert.Equal(-1, SettingsFormat.Parse(text, Point, out _).CurrentArea);
+        Assert.Equal(-1, SettingsFormat.Parse("Sound:1\nMusic:1\nCanShowRatingsBtn:0\nPersonalizedAds:0\nCurrentArea:\u22121\n", swedish, out _).CurrentArea);
+    }
 }
