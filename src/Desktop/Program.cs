@@ -3,8 +3,10 @@ using PearlLagoon.Engine.Core;
 using PearlLagoon.Game;
 using PearlLagoon.Game.Scenes;
 
-// The game's four scenes, then the engine's demo and widget gallery, reached with --scene.
+// The game's four scenes, then the engine's demo and widget gallery. Only scenes that can open on their own
+// are offered to --scene: the game's other screens need the title's managers.
 static IReadOnlyList<SceneDefinition> ScenesFor(GameSettings settings) =>
     [.. GameScenes.Create(settings), DemoScene.Create(100), WidgetGalleryScene.Create(101)];
 
-return new DesktopCommand(ScenesFor(new GameSettings())).Invoke(args, options => DesktopApp.Run(options, ScenesFor), Console.Error);
+var startable = ScenesFor(new GameSettings()).Where(scene => scene.BuildIndex is GameScenes.Title or >= 100).ToList();
+return new DesktopCommand(startable).Invoke(args, options => DesktopApp.Run(options, ScenesFor), Console.Error);

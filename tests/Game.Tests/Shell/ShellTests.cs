@@ -96,6 +96,9 @@ public class ShellTests
         Assert.Contains("Change", game.LogLines.Lines);
         Assert.StartsWith("Sound:1" + Environment.NewLine + "Music:1", File.ReadAllText(game.SettingsFile), StringComparison.Ordinal);
 
+        game.Tap("PrivacyBtn");
+        Assert.Equal(["https://pearllagoon.example/privacy"], game.Urls.Opened.Select(url => url.AbsoluteUri));
+
         game.Tap("CloseBtn");
         Assert.False(SettingsScript.isSettingsOn);
         Assert.False(game.IsShown("SoundSettingsPanel"));
