@@ -59,9 +59,26 @@ public static class DesktopApp
                 error.WriteLine(exception.Message);
                 return ScriptRunner.FailureExitCode;
             }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                // A script that cannot be read is a script that failed, like one that cannot be parsed: exit 3.
+                error.WriteLine($"pearl-lagoon: The script {scriptFile} cannot be read: {exception.Message}");
+                return ScriptRunner.FailureExitCode;
+            }
         }
 
-        var folders = DataFolders.Resolve(settings.ProductName, options.DataDir, options.PicturesDir);
+        DataFolders folders;
+        try
+        {
+            folders = DataFolders.Resolve(settings.ProductName, options.DataDir, options.PicturesDir);
+        }
+        catch (Exception exception) when (exception is InvalidOperationException or ArgumentException or IOException or System.Security.SecurityException or NotSupportedException)
+        {
+            // No home folder (and no --data-dir), or a folder name the system refuses.
+            error.WriteLine("pearl-lagoon: " + exception.Message);
+            return StartFailedExitCode;
+        }
+
         var sinks = new List<ILogSink> { new TextWriterLogSink(error) };
         using var logFile = OpenLogFile(folders, error);
         if (logFile is not null)
@@ -104,7 +121,30 @@ public static class DesktopApp
             LogSinks = sinks,
         });
         AddDrivers(host, options, script);
-        host.Run();
+        try
+        {
+            host.Run();
+        }
+        catch (Exception exception)
+        {
+            // Whatever escaped the frame's own guards: one line where the player sees it, the whole story in the log.
+            error.WriteLine($"pearl-lagoon: The game stopped after an error: {exception.GetType().Name}: {exception.Message}");
+            if (logFile is not null)
+            {
+                try
+                {
+                    logFile.WriteLine($"Error: The game stopped after an error: {exception}");
+                    logFile.Flush();
+                }
+                catch (IOException)
+                {
+                    // The disk may be why it crashed; stderr has the line already.
+                }
+            }
+
+            return StartFailedExitCode;
+        }
+
         return script?.Failure is null ? SuccessExitCode : ScriptRunner.FailureExitCode;
     }
 

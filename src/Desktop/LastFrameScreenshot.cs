@@ -18,7 +18,17 @@ public sealed class LastFrameScreenshot(string file) : IFrameDriver
         }
 
         // Encoding on the main thread is fine here: the game is quitting and there is no next frame to keep.
-        PngFile.Save(host.CaptureScreen(), file);
+        try
+        {
+            PngFile.Save(host.CaptureScreen(), file);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // The game still quits properly; the missing picture is one line in the log.
+            host.Log.Error($"Screenshot could not be saved: {file}: {exception.Message}");
+            return;
+        }
+
         host.Log.Info($"Screenshot saved: {file}");
     }
 }

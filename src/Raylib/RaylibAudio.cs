@@ -39,6 +39,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
     public bool IsAvailable => silent is null;
 
+    /// <summary>Decodes a WAV or OGG whole; the invalid handle when raylib cannot decode it.</summary>
     public unsafe SoundHandle CreateSound(byte[] fileData, string extension)
     {
         ArgumentNullException.ThrowIfNull(fileData);
@@ -55,7 +56,8 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
             wave = RL.LoadWaveFromMemory((sbyte*)type, data, fileData.Length);
         }
 
-        if (wave.SampleCount == 0 || wave.SampleRate == 0)
+        // A file raylib cannot decode gives the invalid handle, which the resource store reports as damaged.
+        if (!RL.IsWaveValid(wave) || wave.SampleCount == 0 || wave.SampleRate == 0)
         {
             RL.UnloadWave(wave);
             return default;
@@ -65,6 +67,10 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         // raylib 5.5 counts frames (one sample per channel) in the field Raylib-cs calls SampleCount.
         var length = wave.SampleCount / (float)wave.SampleRate;
         RL.UnloadWave(wave);
+        if (!RL.IsSoundValid(sound))
+        {
+            return default;
+        }
         var id = ++nextId;
         sounds[id] = new PlayingSound(sound, length);
         return new SoundHandle(id);

@@ -18,8 +18,17 @@ public sealed class RaylibBackend : IBackend
     {
         ArgumentNullException.ThrowIfNull(options);
         window = new RaylibWindow(options);
-        graphics = new RaylibGraphics();
-        audio = new RaylibAudio(Clock, log, options.Mute);
+        try
+        {
+            graphics = new RaylibGraphics();
+            audio = new RaylibAudio(Clock, log, options.Mute);
+        }
+        catch
+        {
+            // The window is open already; a failure after it must not leave it behind.
+            window.Dispose();
+            throw;
+        }
     }
 
     public IClock Clock { get; } = new RaylibClock();

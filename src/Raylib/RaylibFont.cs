@@ -5,7 +5,9 @@ namespace PearlLagoon.Raylib;
 
 /// <summary>
 /// One TTF font, rasterised by raylib at the pixel sizes it is drawn at. Sizes are rounded up to a bucket so a
-/// few atlases serve every size, and glyphs are only ever scaled down a little, which keeps them sharp.
+/// few atlases serve every size, and glyphs are only ever scaled down a little, which keeps them sharp. Big
+/// sizes (a title on a large screen) get coarser buckets, as their atlases are big; only text above
+/// <see cref="LargestBucket"/> is scaled up.
 /// </summary>
 internal sealed class RaylibFont : IDisposable
 {
@@ -14,7 +16,12 @@ internal sealed class RaylibFont : IDisposable
 
     public const int SmallestBucket = 8;
 
-    public const int LargestBucket = 256;
+    /// <summary>Up to this size buckets are <see cref="BucketPixels"/> apart; above it, <see cref="LargeBucketPixels"/>.</summary>
+    public const int FineBucketLimit = 256;
+
+    public const int LargeBucketPixels = 64;
+
+    public const int LargestBucket = 512;
 
     private static readonly int[] Codepoints = BuildCodepoints();
 
@@ -34,7 +41,18 @@ internal sealed class RaylibFont : IDisposable
     /// <summary>The atlas size that serves a pixel size.</summary>
     public static int Bucket(float pixelSize)
     {
-        var rounded = (int)MathF.Ceiling(pixelSize / BucketPixels) * BucketPixels;
+        if (float.IsNaN(pixelSize))
+        {
+            return SmallestBucket;
+        }
+
+        if (pixelSize >= LargestBucket)
+        {
+            return LargestBucket;
+        }
+
+        var step = pixelSize > FineBucketLimit ? LargeBucketPixels : BucketPixels;
+        var rounded = (int)MathF.Ceiling(pixelSize / step) * step;
         return Math.Clamp(rounded, SmallestBucket, LargestBucket);
     }
 

@@ -154,6 +154,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         }
     }
 
+    /// <summary>Sets the scissor to the area, replacing any scissor set before (the renderer nests clips itself).</summary>
     public void BeginClip(Rect area)
     {
         var x = (int)MathF.Floor(area.X);
@@ -163,6 +164,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         RL.BeginScissorMode(x, y, Math.Max(0, right - x), Math.Max(0, bottom - y));
     }
 
+    /// <summary>No scissor: the whole window is drawn to.</summary>
     public void EndClip() => RL.EndScissorMode();
 
     /// <summary>Sends what is batched to the GPU, so the frame can be read back before it is presented.</summary>

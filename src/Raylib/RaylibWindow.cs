@@ -11,6 +11,9 @@ namespace PearlLagoon.Raylib;
 /// </summary>
 public sealed class RaylibWindow : IWindow, IDisposable
 {
+    /// <summary>How long a frame of a minimised window sleeps, so a hidden game does not spin the CPU.</summary>
+    public const int MinimisedSleepMilliseconds = 50;
+
     private bool closed;
 
     /// <summary>Opens the window; throws when no window can be opened (no display).</summary>
@@ -20,7 +23,9 @@ public sealed class RaylibWindow : IWindow, IDisposable
 
         // raylib's own chatter would bury the game's log lines; its warnings still show.
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Without AlwaysRunWindow raylib blocks in the event wait while minimised, so the game never sees
+        // the minimise (no pause) and its frame stops mid-flight; Present throttles instead.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
 
         // raylib 5.5 crashes inside InitWindow when no X or Wayland display is named, so ask first.
         if (OperatingSystem.IsLinux()
@@ -58,8 +63,15 @@ public sealed class RaylibWindow : IWindow, IDisposable
         input.WindowHeight = RL.GetScreenHeight();
     }
 
-    /// <summary>Swaps buffers, waits for the frame rate and gathers the next input events.</summary>
-    public void Present() => RL.EndDrawing();
+    /// <summary>Swaps buffers, waits for the frame rate and gathers the next input events; sleeps while minimised.</summary>
+    public void Present()
+    {
+        RL.EndDrawing();
+        if (RL.IsWindowMinimized())
+        {
+            Thread.Sleep(MinimisedSleepMilliseconds);
+        }
+    }
 
     public void SetTitle(string title) => RL.SetWindowTitle(title);
 

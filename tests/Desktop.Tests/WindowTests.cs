@@ -78,6 +78,37 @@ public sealed class WindowTests
     }
 
     [SkippableFact]
+    public void A_last_frame_screenshot_that_cannot_be_written_is_logged_and_the_game_still_quits_normally()
+    {
+        DesktopProgram.SkipWithoutDisplay();
+        using var folder = new TempFolder();
+        var blocker = folder.File("a-file");
+        File.WriteAllText(blocker, "in the way");
+        var png = Path.Combine(blocker, "out.png");
+
+        var run = DesktopProgram.RunInWindow("--scene", "demo", "--frames", "3", "--screenshot", png, "--data-dir", folder.DataDir, "--mute");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var log = File.ReadAllText(Path.Combine(folder.DataDir, "pearl-lagoon.log"));
+        Assert.Contains("Screenshot could not be saved: " + png, log, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void A_script_screenshot_that_cannot_be_written_fails_the_script_with_exit_3_and_its_line()
+    {
+        DesktopProgram.SkipWithoutDisplay();
+        using var folder = new TempFolder();
+        var blocker = folder.File("a-file");
+        File.WriteAllText(blocker, "in the way");
+        var script = folder.WriteScript("shot.script", "frames 2", $"screenshot {Path.Combine(blocker, "out.png")}", "quit");
+
+        var run = DesktopProgram.RunInWindow("--scene", "demo", "--script", script, "--data-dir", folder.DataDir, "--mute");
+
+        Assert.True(run.ExitCode == 3, run.ToString());
+        Assert.Contains(run.ErrorLines, line => line.Contains("shot.script:2: could not save screenshot", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
     public void List_objects_prints_the_demo_tree_with_the_button_in_window_pixels()
     {
         DesktopProgram.SkipWithoutDisplay();

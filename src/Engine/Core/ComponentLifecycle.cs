@@ -10,8 +10,6 @@ internal sealed class ComponentLifecycle(Log log, RoutineScheduler routines)
     private readonly List<Component> live = [];
     private readonly List<SceneObject> pendingDestroy = [];
 
-    public int LiveCount => live.Count;
-
     /// <summary>Wakes one component that was added to an active object of a running scene.</summary>
     public void Wake(Component component)
     {
@@ -209,19 +207,6 @@ internal sealed class ComponentLifecycle(Log log, RoutineScheduler routines)
             if (!component.IsDestroyed && component.SceneObject.ActiveInHierarchy)
             {
                 Call(component, static c => c.CallOnApplicationQuit(), "OnApplicationQuit");
-            }
-        }
-    }
-
-    /// <summary>All awake components of type T whose object is active, in wake order.</summary>
-    public IEnumerable<T> Active<T>()
-        where T : class
-    {
-        for (var i = 0; i < live.Count; i++)
-        {
-            if (live[i] is T match && !live[i].IsDestroyed && live[i].SceneObject.ActiveInHierarchy)
-            {
-                yield return match;
             }
         }
     }

@@ -76,8 +76,13 @@ public sealed class RectTransform
         set
         {
             var (parentOrigin, parentScale) = ParentSpace();
-            var inParent = (value - parentOrigin) / parentScale;
-            AnchoredPosition += inParent - PivotInParent();
+            var current = PivotInParent();
+
+            // Under a parent scaled to nothing every point is the same; that axis keeps its place.
+            var inParent = new Vector2(
+                parentScale.X != 0f ? (value.X - parentOrigin.X) / parentScale.X : current.X,
+                parentScale.Y != 0f ? (value.Y - parentOrigin.Y) / parentScale.Y : current.Y);
+            AnchoredPosition += inParent - current;
         }
     }
 

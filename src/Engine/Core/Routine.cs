@@ -3,6 +3,8 @@ namespace PearlLagoon.Engine.Core;
 /// <summary>A timed routine running on a component; it can itself be waited on.</summary>
 public sealed class Routine : IAsyncRequest
 {
+    private bool bodyDisposed;
+
     internal Routine(Component owner, IEnumerator<Wait> body)
     {
         Owner = owner;
@@ -31,6 +33,9 @@ public sealed class Routine : IAsyncRequest
 
     public float Progress => IsDone ? 1f : 0f;
 
+    /// <summary>True while the body runs (inside MoveNext); it cannot be disposed then.</summary>
+    internal bool IsRunning { get; set; }
+
     internal void Finish(bool stopped)
     {
         if (IsDone)
@@ -40,6 +45,30 @@ public sealed class Routine : IAsyncRequest
 
         IsDone = true;
         WasStopped = stopped;
+        if (!IsRunning)
+        {
+            DisposeBody();
+        }
+    }
+
+    /// <summary>The body has returned from MoveNext; a finish asked for meanwhile disposes it now.</summary>
+    internal void EndRun()
+    {
+        IsRunning = false;
+        if (IsDone)
+        {
+            DisposeBody();
+        }
+    }
+
+    private void DisposeBody()
+    {
+        if (bodyDisposed)
+        {
+            return;
+        }
+
+        bodyDisposed = true;
         Body.Dispose();
     }
 }

@@ -39,7 +39,7 @@ internal sealed class RoutineScheduler(Log log)
                 WaitKind.NextFrame => true,
                 WaitKind.Seconds => time.Time >= routine.ResumeAt,
                 WaitKind.Request => wait.Request!.IsDone,
-                WaitKind.Until => wait.Condition!(),
+                WaitKind.Until => ConditionHolds(routine, wait.Condition!),
                 _ => false,
             };
             if (ready)
@@ -78,8 +78,11 @@ internal sealed class RoutineScheduler(Log log)
     /// <summary>Stops every routine whose component lives on <paramref name="root"/> or below it.</summary>
     public void StopWithin(SceneObject root)
     {
-        foreach (var routine in routines)
+        // By index up to the count now: a stopped routine's finally blocks may start new ones.
+        var count = routines.Count;
+        for (var i = 0; i < count; i++)
         {
+            var routine = routines[i];
             if (!routine.IsDone && routine.Owner.SceneObject.IsWithin(root))
             {
                 routine.Finish(stopped: true);
@@ -89,8 +92,10 @@ internal sealed class RoutineScheduler(Log log)
 
     public void StopOwnedBy(Component owner)
     {
-        foreach (var routine in routines)
+        var count = routines.Count;
+        for (var i = 0; i < count; i++)
         {
+            var routine = routines[i];
             if (routine.Owner == owner)
             {
                 routine.Finish(stopped: true);
@@ -104,6 +109,7 @@ internal sealed class RoutineScheduler(Log log)
     private bool Step(Routine routine, FrameTime time, bool inEndOfFrameStep)
     {
         bool more;
+        routine.IsRunning = true;
         try
         {
             more = routine.Body.MoveNext();
@@ -111,8 +117,13 @@ internal sealed class RoutineScheduler(Log log)
         catch (Exception exception)
         {
             log.Error($"Routine on {routine.Owner.SceneObject.Name} failed: {exception}");
+            more = false;
             routine.Finish(stopped: true);
-            return false;
+        }
+        finally
+        {
+            // A routine stopped from inside its own step (it switched its object off) is disposed only now.
+            routine.EndRun();
         }
 
         if (!more || routine.IsDone)
@@ -131,6 +142,21 @@ internal sealed class RoutineScheduler(Log log)
         }
 
         return true;
+    }
+
+    /// <summary>A condition that throws ends its routine, logged, as a routine body that throws does.</summary>
+    private bool ConditionHolds(Routine routine, Func<bool> condition)
+    {
+        try
+        {
+            return condition();
+        }
+        catch (Exception exception)
+        {
+            log.Error($"Routine on {routine.Owner.SceneObject.Name} failed: its wait condition threw {exception}");
+            routine.Finish(stopped: true);
+            return false;
+        }
     }
 
     private void Compact()

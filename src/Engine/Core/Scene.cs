@@ -33,12 +33,16 @@ public sealed class Scene
     {
         ArgumentNullException.ThrowIfNull(root);
         var wasActive = root.ActiveInHierarchy;
+        var oldHost = root.Host;
         root.Detach();
         roots.Add(root);
         root.SetSceneRecursive(this);
-        if (IsLoaded && (root.ActiveInHierarchy || wasActive))
+
+        // Into a scene that is not loaded (yet, or any more) a live object goes inactive, told by its old host.
+        var nowActive = root.ActiveInHierarchy;
+        if (nowActive || wasActive)
         {
-            Host.Lifecycle.ActiveChanged(root, root.ActiveInHierarchy);
+            (nowActive ? Host : oldHost ?? Host).Lifecycle.ActiveChanged(root, nowActive);
         }
 
         return root;

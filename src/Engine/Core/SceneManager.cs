@@ -156,6 +156,25 @@ public sealed class SceneManager
 
     private void Activate(SceneDefinition definition)
     {
+        // Built before the old scene goes: its objects stay asleep until the scene is loaded below, and a
+        // builder that throws leaves the old scene running instead of an empty screen.
+        var scene = new Scene(host, definition.BuildIndex, definition.Name);
+        try
+        {
+            definition.Build(scene);
+        }
+        catch (Exception exception)
+        {
+            host.Log.Error($"Scene {definition.Name} could not be built: {exception}");
+            if (active is not null)
+            {
+                return;
+            }
+
+            // Nothing to keep: the first scene starts empty rather than half built.
+            scene = new Scene(host, definition.BuildIndex, definition.Name);
+        }
+
         if (active is not null)
         {
             foreach (var root in active.Roots.ToArray())
@@ -167,8 +186,6 @@ public sealed class SceneManager
             host.Lifecycle.Compact();
         }
 
-        var scene = new Scene(host, definition.BuildIndex, definition.Name);
-        definition.Build(scene);
         scene.IsLoaded = true;
         active = scene;
         loaded.Clear();
@@ -179,7 +196,28 @@ public sealed class SceneManager
             host.Lifecycle.WakeTree(root);
         }
 
-        SceneLoaded?.Invoke(scene, LoadSceneMode.Single);
+        RaiseSceneLoaded(scene);
+    }
+
+    /// <summary>Tells every handler separately, so one that throws neither hides the load from the others nor stops it.</summary>
+    private void RaiseSceneLoaded(Scene scene)
+    {
+        if (SceneLoaded is not { } handlers)
+        {
+            return;
+        }
+
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Scene, LoadSceneMode>)handler)(scene, LoadSceneMode.Single);
+            }
+            catch (Exception exception)
+            {
+                host.Log.Error($"A SceneLoaded handler for scene {scene.Name} failed: {exception}");
+            }
+        }
     }
 
     private SceneDefinition Definition(int buildIndex) =>

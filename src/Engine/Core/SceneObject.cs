@@ -92,6 +92,7 @@ public sealed class SceneObject
         }
 
         var wasActive = child.ActiveInHierarchy;
+        var oldHost = child.Host;
         child.Detach();
         child.Parent = this;
         if (index < 0 || index > children.Count)
@@ -104,9 +105,12 @@ public sealed class SceneObject
         }
 
         child.SetSceneRecursive(Scene);
-        if (wasActive != child.ActiveInHierarchy || (child.ActiveInHierarchy && Host is not null))
+
+        // Under a parent outside any running scene the child goes inactive: its old host switches it off.
+        var nowActive = child.ActiveInHierarchy;
+        if (wasActive != nowActive || (nowActive && Host is not null))
         {
-            Host?.Lifecycle.ActiveChanged(child, child.ActiveInHierarchy);
+            (Host ?? oldHost)?.Lifecycle.ActiveChanged(child, nowActive);
         }
 
         return child;
@@ -246,6 +250,4 @@ public sealed class SceneObject
             child.SetSceneRecursive(scene);
         }
     }
-
-    internal void RemoveComponent(Component component) => components.Remove(component);
 }

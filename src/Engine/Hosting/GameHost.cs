@@ -35,9 +35,9 @@ public sealed class GameHost : IDisposable
         Lifecycle = new ComponentLifecycle(Log, Routines);
         MainThread = new MainThreadQueue(Log);
         Scenes = new SceneManager(this, options.Scenes);
-        Events = new EventSystem(Scenes);
+        Events = new EventSystem(Scenes, Log);
         Renderer = new Renderer(backend.Graphics);
-        Resources = new ResourceStore(options.ResourcesFolder, backend.Graphics, backend.Audio, MainThread, Log);
+        Resources = new ResourceStore(options.ResourcesFolder, backend.Graphics, backend.Audio, Log);
         Preferences = new PreferenceStore(Path.Combine(options.DataFolder, "preferences.json"), Log.Error);
         Application = new ApplicationServices(options.Settings, Log, options.UrlOpener, options.Offline, options.DataFolder, options.PicturesFolder);
         input.Focused = true;
@@ -130,9 +130,17 @@ public sealed class GameHost : IDisposable
         Step = FrameStep.Poll;
         input.KeysPressed = Keys.None;
         backend.Window.Poll(ref input);
-        foreach (var driver in drivers)
+        for (var i = 0; i < drivers.Count; i++)
         {
-            driver.AfterPoll(this, ref input);
+            try
+            {
+                drivers[i].AfterPoll(this, ref input);
+            }
+            catch (Exception exception)
+            {
+                // A faulty driver must not take the frame, or the quit path, down with it.
+                Log.Error($"{drivers[i].GetType().Name}.AfterPoll failed: {exception}");
+            }
         }
 
         ApplyWindowSize();
@@ -177,14 +185,24 @@ public sealed class GameHost : IDisposable
         // 9. End of frame: the frame is complete, so routines waiting for it may read it back.
         Step = FrameStep.EndOfFrame;
         Routines.ResumeEndOfFrame(Time);
-        foreach (var driver in drivers)
+        for (var i = 0; i < drivers.Count; i++)
         {
-            driver.AtEndOfFrame(this);
+            try
+            {
+                drivers[i].AtEndOfFrame(this);
+            }
+            catch (Exception exception)
+            {
+                Log.Error($"{drivers[i].GetType().Name}.AtEndOfFrame failed: {exception}");
+            }
         }
 
         if (Application.QuitRequested && !HasQuit)
         {
             Lifecycle.BroadcastQuit();
+
+            // What the quit handlers stored must reach the disk before the program ends.
+            Preferences.Save();
             HasQuit = true;
         }
 
@@ -322,6 +340,12 @@ public sealed class GameHost : IDisposable
         {
             Application.IsPaused = shouldPause;
             Lifecycle.BroadcastPause(shouldPause);
+
+            // A paused game may never come back (the player closes it from the task bar).
+            if (shouldPause)
+            {
+                Preferences.Save();
+            }
         }
     }
 }

@@ -6,7 +6,7 @@ public interface IAudioDevice
     /// <summary>False when no audio device could be opened; the game then runs silent.</summary>
     bool IsAvailable { get; }
 
-    /// <summary>Decodes a sound file's bytes; <paramref name="extension"/> is ".wav" or ".ogg".</summary>
+    /// <summary>Decodes a sound file's bytes; <paramref name="extension"/> is ".wav" or ".ogg". An invalid handle when they cannot be decoded.</summary>
     SoundHandle CreateSound(byte[] fileData, string extension);
 
     void DestroySound(SoundHandle sound);

@@ -29,9 +29,10 @@ public interface IGraphics
     /// <summary>Width and height in window pixels of one line of text.</summary>
     Vector2 MeasureText(FontHandle font, string text, float pixelSize);
 
-    /// <summary>Limits drawing to a window rectangle until <see cref="EndClip"/>.</summary>
+    /// <summary>Limits drawing to a window rectangle, replacing the clip set before; clips do not nest here (the renderer nests them).</summary>
     void BeginClip(Rect area);
 
+    /// <summary>Removes the clip: drawing reaches the whole window again.</summary>
     void EndClip();
 
     void EndFrame();

@@ -1,6 +1,6 @@
 namespace PearlLagoon.Engine.Hosting;
 
-/// <summary>Drawn above everything else, after the immediate-mode pass: the ads' own pictures.</summary>
+/// <summary>Drawn above everything else, after the immediate-mode pass: a service's own pictures (a full-screen notice).</summary>
 public interface IOverlay
 {
     void Draw(Renderer renderer);

@@ -4,7 +4,7 @@ using PearlLagoon.Engine.Core;
 namespace PearlLagoon.Engine.Hosting;
 
 /// <summary>
-/// Work posted from other threads (decoders, the ads network) to run on the main thread at the start of the
+/// Work posted from other threads (decoders, network callbacks) to run on the main thread at the start of the
 /// next frame. A failing item is logged and does not stop the rest.
 /// </summary>
 public sealed class MainThreadQueue(Log log)

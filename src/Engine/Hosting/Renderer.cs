@@ -7,6 +7,10 @@ namespace PearlLagoon.Engine.Hosting;
 /// <summary>Draws in canvas units for the components; converts to window pixels once, here.</summary>
 public sealed class Renderer
 {
+    // Clips in window pixels, innermost last; each already lies within the one before it.
+    private Rect[] clips = new Rect[4];
+    private int clipDepth;
+
     internal Renderer(IGraphics graphics) => Graphics = graphics;
 
     public IGraphics Graphics { get; }
@@ -66,13 +70,60 @@ public sealed class Renderer
     public Vector2 MeasureText(FontHandle font, string text, float sizeUnits) =>
         Graphics.MeasureText(font, text, sizeUnits * Canvas.Scale) / Canvas.Scale;
 
-    public void BeginClip(Rect units) => Graphics.BeginClip(Canvas.ToPixels(units));
+    /// <summary>Limits drawing to a rectangle until <see cref="EndClip"/>; inside another clip, to the part of it inside that one.</summary>
+    public void BeginClip(Rect units)
+    {
+        var area = Canvas.ToPixels(units);
+        if (clipDepth > 0)
+        {
+            area = Intersect(area, clips[clipDepth - 1]);
+        }
 
-    public void EndClip() => Graphics.EndClip();
+        if (clipDepth == clips.Length)
+        {
+            Array.Resize(ref clips, clips.Length * 2);
+        }
+
+        clips[clipDepth++] = area;
+        Graphics.BeginClip(area);
+    }
+
+    /// <summary>Ends the innermost clip; the one around it, if any, applies again.</summary>
+    public void EndClip()
+    {
+        if (clipDepth == 0)
+        {
+            return;
+        }
+
+        clipDepth--;
+        if (clipDepth > 0)
+        {
+            Graphics.BeginClip(clips[clipDepth - 1]);
+        }
+        else
+        {
+            Graphics.EndClip();
+        }
+    }
 
     internal void BeginFrame(Color clear)
     {
         DrawCalls = 0;
         Graphics.BeginFrame(clear);
+
+        // A frame that failed mid-draw may have left a clip set.
+        if (clipDepth > 0)
+        {
+            clipDepth = 0;
+            Graphics.EndClip();
+        }
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var x = MathF.Max(a.X, b.X);
+        var y = MathF.Max(a.Y, b.Y);
+        return new Rect(x, y, MathF.Max(0f, MathF.Min(a.Right, b.Right) - x), MathF.Max(0f, MathF.Min(a.Bottom, b.Bottom) - y));
     }
 }

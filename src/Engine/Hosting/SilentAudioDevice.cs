@@ -91,7 +91,14 @@ public sealed class SilentAudioDevice(Core.IClock clock) : IAudioDevice
                 return byteRate > 0 ? available / (float)byteRate : 0f;
             }
 
-            at += 8 + chunkSize + (chunkSize & 1);
+            // A chunk claiming more bytes than are left ends the walk; long, as the claim may be near 2 GB.
+            var nextChunk = at + 8L + chunkSize + (chunkSize & 1);
+            if (nextChunk > data.Length)
+            {
+                return 0f;
+            }
+
+            at = (int)nextChunk;
         }
 
         return 0f;

@@ -6,7 +6,7 @@ namespace PearlLagoon.Engine.Resources;
 /// </summary>
 internal static class ResourcePath
 {
-    /// <summary>The last segment: "Dressup/8   (2)" gives "8   (2)".</summary>
+    /// <summary>The last segment: "Items/8   (2)" gives "8   (2)".</summary>
     internal static string NameOf(string path)
     {
         var slash = path.LastIndexOf('/');

@@ -24,7 +24,7 @@ public sealed class ResourceStore : IDisposable
     private readonly Dictionary<string, TrimTable> trimTables = new(StringComparer.Ordinal);
     private bool disposed;
 
-    public ResourceStore(string rootFolder, IGraphics graphics, IAudioDevice audio, MainThreadQueue mainThread, Log log)
+    public ResourceStore(string rootFolder, IGraphics graphics, IAudioDevice audio, Log log)
     {
         ArgumentNullException.ThrowIfNull(rootFolder);
         ArgumentNullException.ThrowIfNull(graphics);
@@ -33,7 +33,6 @@ public sealed class ResourceStore : IDisposable
 
         // Workers do not post to the main-thread queue: it drains at the start of the frame, and uploads
         // belong to the step that finishes loads, so finished work is polled there instead.
-        ArgumentNullException.ThrowIfNull(mainThread);
         root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(rootFolder)) + Path.DirectorySeparatorChar;
         this.graphics = graphics;
         this.audio = audio;
@@ -255,13 +254,17 @@ public sealed class ResourceStore : IDisposable
         {
             try
             {
-                return kind switch
+                object? asset = kind switch
                 {
                     AssetKind.Sprite => CreateSprite(path, decoded),
                     AssetKind.Text => new TextAsset(path, decoded.Text!),
                     AssetKind.Audio => CreateClip(path, decoded),
                     _ => new FontAsset(path, graphics.CreateFont(decoded.Bytes!)),
                 };
+                if (asset is not null)
+                {
+                    return asset;
+                }
             }
             catch (Exception)
             {
@@ -273,10 +276,11 @@ public sealed class ResourceStore : IDisposable
         return null;
     }
 
-    private AudioClip CreateClip(string path, DecodedResource decoded)
+    /// <summary>The clip, or null when the audio device could not decode the file (an invalid handle).</summary>
+    private AudioClip? CreateClip(string path, DecodedResource decoded)
     {
         var sound = audio.CreateSound(decoded.Bytes!, decoded.Extension!);
-        return new AudioClip(path, sound, audio.Length(sound));
+        return sound.IsValid ? new AudioClip(path, sound, audio.Length(sound)) : null;
     }
 
     private Sprite CreateSprite(string path, DecodedResource decoded)

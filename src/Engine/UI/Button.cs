@@ -47,14 +47,25 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
             return;
         }
 
-        // A binding may add or remove bindings; run the ones present at the click.
+        // A binding may add or remove bindings; run the ones present at the click. One that throws is
+        // logged and the rest still run.
         foreach (var handler in onClick.ToArray())
         {
-            handler();
+            try
+            {
+                handler();
+            }
+            catch (Exception exception)
+            {
+                SceneObject.Host?.Log.Error($"Button.OnClick binding on {SceneObject.Path} failed: {exception}");
+            }
         }
     }
 
     protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+
+    // Hidden mid-press: it must not come back looking pressed.
+    protected override void OnDisable() => pressed = false;
 
     protected override void Update()
     {

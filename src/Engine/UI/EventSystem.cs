@@ -9,6 +9,7 @@ namespace PearlLagoon.Engine.UI;
 /// to the nearest object that handles each kind of event. One pointer: the mouse, or a touch.
 /// A press that moves past <see cref="DragThreshold"/> becomes a drag of the nearest object above the pressed
 /// one that handles drags (every drag handler on that object is told); a drag never ends in a click.
+/// A handler that throws is logged and the pointer goes on as if it had returned.
 /// </summary>
 public sealed class EventSystem
 {
@@ -16,14 +17,18 @@ public sealed class EventSystem
     public const float DragThreshold = 10f;
 
     private readonly SceneManager scenes;
+    private readonly Log log;
     private readonly PointerEvent pointer = new();
     private readonly List<Component> dragTargets = [];
     private bool wasDown;
-    private Component? downHandler;
     private Component? clickHandler;
     private Vector2 lastPosition;
 
-    internal EventSystem(SceneManager scenes) => this.scenes = scenes;
+    internal EventSystem(SceneManager scenes, Log log)
+    {
+        this.scenes = scenes;
+        this.log = log;
+    }
 
     /// <summary>The object the pointer is pressed on, if any.</summary>
     public SceneObject? Pressed => pointer.PressedObject;
@@ -109,15 +114,18 @@ public sealed class EventSystem
         var target = Raycast(position)?.SceneObject;
         pointer.PressedObject = target;
         var down = FindHandler<IPointerDownHandler>(target);
-        downHandler = down as Component;
         clickHandler = FindHandler<IPointerClickHandler>(target) as Component;
         FindDragTargets(target);
-        down?.OnPointerDown(pointer);
+        if (down is not null)
+        {
+            Send(down, static (h, p) => h.OnPointerDown(p), "OnPointerDown");
+        }
+
         for (var i = 0; i < dragTargets.Count; i++)
         {
             if (dragTargets[i] is IInitializePotentialDragHandler potential && dragTargets[i].IsActiveAndEnabled)
             {
-                potential.OnInitializePotentialDrag(pointer);
+                Send(potential, static (h, p) => h.OnInitializePotentialDrag(p), "OnInitializePotentialDrag");
             }
         }
     }
@@ -143,7 +151,7 @@ public sealed class EventSystem
             {
                 if (dragTargets[i] is IBeginDragHandler begin && dragTargets[i].IsActiveAndEnabled)
                 {
-                    begin.OnBeginDrag(pointer);
+                    Send(begin, static (h, p) => h.OnBeginDrag(p), "OnBeginDrag");
                 }
             }
 
@@ -160,16 +168,17 @@ public sealed class EventSystem
         {
             if (dragTargets[i] is IDragHandler drag && dragTargets[i].IsActiveAndEnabled)
             {
-                drag.OnDrag(pointer);
+                Send(drag, static (h, p) => h.OnDrag(p), "OnDrag");
             }
         }
     }
 
     private void Release(Vector2 position)
     {
-        if (downHandler is IPointerUpHandler up && !downHandler.IsDestroyed)
+        // The release belongs to the press: it goes to the pressed object's nearest up handler, wherever the pointer is now.
+        if (pointer.PressedObject is { IsDestroyed: false } pressed && FindHandler<IPointerUpHandler>(pressed) is { } up)
         {
-            up.OnPointerUp(pointer);
+            Send(up, static (h, p) => h.OnPointerUp(p), "OnPointerUp");
         }
 
         if (!pointer.IsDragging)
@@ -178,7 +187,7 @@ public sealed class EventSystem
             if (clickHandler is IPointerClickHandler click && clickHandler.IsActiveAndEnabled
                 && FindHandler<IPointerClickHandler>(target) == click)
             {
-                click.OnPointerClick(pointer);
+                Send(click, static (h, p) => h.OnPointerClick(p), "OnPointerClick");
             }
         }
         else
@@ -187,16 +196,30 @@ public sealed class EventSystem
             {
                 if (dragTargets[i] is IEndDragHandler end && dragTargets[i].IsActiveAndEnabled)
                 {
-                    end.OnEndDrag(pointer);
+                    Send(end, static (h, p) => h.OnEndDrag(p), "OnEndDrag");
                 }
             }
         }
 
-        downHandler = null;
         clickHandler = null;
         dragTargets.Clear();
         pointer.PressedObject = null;
         pointer.IsDragging = false;
+    }
+
+    /// <summary>Calls one handler; a handler that throws is logged, as the lifecycle logs a failing component.</summary>
+    private void Send<T>(T handler, Action<T, PointerEvent> call, string what)
+        where T : class
+    {
+        try
+        {
+            call(handler, pointer);
+        }
+        catch (Exception exception)
+        {
+            var where = handler is Component component ? component.SceneObject.Path : "?";
+            log.Error($"{handler.GetType().Name}.{what} on {where} failed: {exception}");
+        }
     }
 
     /// <summary>Every drag-handling component of the nearest object, from the target up, that has one.</summary>

@@ -159,6 +159,12 @@ public sealed class TextBlock : Graphic, ILayoutGroup
 
         var rect = Transform.WorldRect;
         var scale = Transform.WorldScale;
+        if (scale.X == 0f || scale.Y == 0f)
+        {
+            // Scaled to nothing (a pop-in at its start): nothing to draw, and no division by zero.
+            return;
+        }
+
         var origin = rect.Position + (new Vector2(0f, VerticalOffset(rect.Height / scale.Y, current.Size.Y)) * scale);
         var own = DrawColor;
         var tint = StateTint;

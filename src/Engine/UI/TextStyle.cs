@@ -10,5 +10,5 @@ namespace PearlLagoon.Engine.UI;
 /// <param name="Italic">Inside an italic tag.</param>
 /// <param name="Size">Text height in canvas units, or null for the text's own size.</param>
 /// <param name="Color">Colour, or null for the text's own colour.</param>
-/// <param name="Link">The id of the link the run belongs to (for the privacy texts, the address), or null.</param>
+/// <param name="Link">The id of the link the run belongs to (for a web link, its address), or null.</param>
 public readonly record struct TextStyle(bool Bold = false, bool Italic = false, float? Size = null, Color? Color = null, string? Link = null);

@@ -91,6 +91,21 @@ public class RectTransformTests
     }
 
     [Fact]
+    public void Setting_the_world_position_under_a_parent_scaled_to_nothing_keeps_that_axis_and_stays_finite()
+    {
+        var root = new SceneObject("Root");
+        root.Transform.Place(Vector2.Zero, new(100f, 100f), new(200f, 200f));
+        root.Transform.LocalScale = new(0f, 1f);
+        var child = root.CreateChild("Child");
+        var before = child.Transform.AnchoredPosition;
+
+        child.Transform.Position = new Vector2(150f, 130f);
+
+        Assert.Equal(before.X, child.Transform.AnchoredPosition.X);
+        Assert.Equal(130f, child.Transform.Position.Y, 3);
+    }
+
+    [Fact]
     public void Corner_offsets_move_one_edge_and_keep_the_other()
     {
         var root = new SceneObject("Root");

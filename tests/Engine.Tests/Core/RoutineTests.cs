@@ -117,6 +117,49 @@ public class RoutineTests
         Assert.Equal(["started", "before wait"], journal);
     }
 
+    [Fact]
+    public void A_routine_that_switches_its_own_object_off_ends_its_step_before_its_finally_runs()
+    {
+        var journal = new List<string>();
+        using var game = Game(r => SwitchesItselfOff(r, journal));
+
+        game.Frames(4);
+
+        Assert.Equal(["start", "after switch-off", "finally"], journal);
+    }
+
+    [Fact]
+    public void Stopping_a_routine_whose_finally_starts_another_leaves_the_new_one_running()
+    {
+        var ticks = 0;
+        SceneObject owner = null!;
+        using var game = new TestGame(TestGame.Scene(0, "S", scene =>
+        {
+            var other = scene.CreateRoot("Other").AddComponent<Recorder>();
+            owner = scene.CreateRoot("Owner");
+            owner.AddComponent<Recorder>(r => r.RoutineOnStart = _ => StartsOnStop(other, () => ticks++));
+        }));
+        game.Frames(2);
+
+        owner.SetActive(false);
+        game.Frames(3);
+
+        Assert.True(ticks >= 3, $"The routine started while stopping ticked {ticks} times.");
+    }
+
+    [Fact]
+    public void A_wait_condition_that_throws_ends_its_routine_with_one_logged_error()
+    {
+        var resumed = false;
+        using var game = Game(_ => UntilFlag(() => throw new InvalidOperationException("condition failed"), () => resumed = true));
+
+        game.Frames(4);
+
+        Assert.False(resumed);
+        var error = Assert.Single(game.LogLines.Entries, entry => entry.Level == LogLevel.Error);
+        Assert.Contains("condition failed", error.Message, StringComparison.Ordinal);
+    }
+
     private static TestGame Game(Func<Recorder, IEnumerator<Wait>> routine) =>
         new(TestGame.Scene(0, "S", scene => scene.CreateRoot("R").AddComponent<Recorder>(r => r.RoutineOnStart = routine)));
 
@@ -163,6 +206,38 @@ public class RoutineTests
     {
         yield return Wait.Until(flag);
         resumed();
+    }
+
+    private static IEnumerator<Wait> SwitchesItselfOff(Recorder recorder, List<string> journal)
+    {
+        try
+        {
+            journal.Add("start");
+            yield return Wait.NextFrame;
+            recorder.SceneObject.SetActive(false);
+            journal.Add("after switch-off");
+            yield return Wait.NextFrame;
+            journal.Add("never");
+        }
+        finally
+        {
+            journal.Add("finally");
+        }
+    }
+
+    private static IEnumerator<Wait> StartsOnStop(Recorder other, Action tick)
+    {
+        try
+        {
+            while (true)
+            {
+                yield return Wait.NextFrame;
+            }
+        }
+        finally
+        {
+            other.StartRoutine(Forever(tick));
+        }
     }
 
     private static IEnumerator<Wait> Forever(Action tick)

@@ -116,9 +116,107 @@ public class SceneTests
         Assert.Null(scenes.FindWithTag("Nothing"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scene_that_cannot_be_built_leaves_the_current_one_running_and_the_load_still_completes(bool async)
+    {
+        var journal = new List<string>();
+        using var game = new TestGame(
+            TestGame.Scene(0, "Title", scene => scene.CreateRoot("Logo").AddComponent<Recorder>(r => r.Journal = journal)),
+            TestGame.Scene(1, "Broken", scene =>
+            {
+                scene.CreateRoot("Half");
+                throw new InvalidOperationException("art missing");
+            }));
+        game.Frames();
+        journal.Clear();
+
+        SceneLoadRequest? request = null;
+        if (async)
+        {
+            request = game.Host.Scenes.LoadSceneAsync(1);
+        }
+        else
+        {
+            game.Host.Scenes.LoadScene(1);
+        }
+
+        game.Frames(3);
+
+        Assert.True(request?.IsDone ?? true);
+        Assert.Equal("Title", game.Host.Scenes.ActiveScene.Name);
+        Assert.Null(game.Host.Scenes.Find("Half"));
+        Assert.DoesNotContain("Logo.OnDestroy", journal);
+        Assert.Contains("Logo.Update", journal);
+        var error = Assert.Single(game.LogLines.Entries, entry => entry.Level == LogLevel.Error);
+        Assert.StartsWith("Scene Broken could not be built: ", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_scene_loaded_handler_hears_the_load_even_when_one_before_it_throws()
+    {
+        using var game = TwoScenes();
+        var heard = new List<string>();
+        game.Frames();
+        game.Host.Scenes.SceneLoaded += (_, _) => throw new InvalidOperationException("listener failed");
+        game.Host.Scenes.SceneLoaded += (scene, _) => heard.Add(scene.Name);
+
+        game.Host.Scenes.LoadScene(1);
+        game.Frames();
+
+        Assert.Equal(["Level"], heard);
+        Assert.Single(game.LogLines.Entries, entry => entry.Level == LogLevel.Error);
+        Assert.NotNull(game.Host.Scenes.Find("LevelRoot"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_live_object_moved_out_of_the_running_scenes_is_switched_off_and_its_routines_stop(bool intoUnloadedScene)
+    {
+        var journal = new List<string>();
+        var ticks = 0;
+        SceneObject mover = null!;
+        using var game = new TestGame(TestGame.Scene(0, "S", scene =>
+        {
+            mover = scene.CreateRoot("Mover");
+            mover.AddComponent<Recorder>(r =>
+            {
+                r.Journal = journal;
+                r.RoutineOnStart = _ => Ticking(() => ticks++);
+            });
+        }));
+        game.Frames(2);
+
+        if (intoUnloadedScene)
+        {
+            new Scene(game.Host, 7, "NotLoaded").AddRoot(mover);
+        }
+        else
+        {
+            new SceneObject("Loose").AddChild(mover);
+        }
+
+        var before = ticks;
+        game.Frames(3);
+
+        Assert.Contains("Mover.OnDisable", journal);
+        Assert.Equal(before, ticks);
+    }
+
     private static TestGame TwoScenes() => new(
         TestGame.Scene(0, "Title", scene => scene.CreateRoot("TitleRoot")),
         TestGame.Scene(1, "Level", scene => scene.CreateRoot("LevelRoot")));
+
+    private static IEnumerator<Wait> Ticking(Action tick)
+    {
+        while (true)
+        {
+            tick();
+            yield return Wait.NextFrame;
+        }
+    }
 
     private sealed class SceneListener : Component
     {

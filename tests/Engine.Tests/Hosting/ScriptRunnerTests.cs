@@ -84,6 +84,21 @@ public class ScriptRunnerTests
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], bytes[..4]);
     }
 
+    [Fact]
+    public void A_screenshot_that_cannot_be_saved_fails_the_script_at_its_line()
+    {
+        using var game = ButtonGame([]);
+        var blocker = Path.Combine(game.Folder, "a-file");
+        File.WriteAllText(blocker, "in the way");
+        var file = Path.Combine(blocker, "shot.png");
+        var runner = Run(game, "frames 1", $"screenshot {file}", "tap Middle");
+
+        game.Frames(5);
+
+        Assert.True(runner.IsFinished);
+        Assert.StartsWith($"test.txt:2: could not save screenshot {file}: ", runner.Failure, StringComparison.Ordinal);
+    }
+
     private static ScriptRunner Run(TestGame game, params string[] lines)
     {
         var runner = new ScriptRunner(ScriptRunner.ParseLines(lines, "test.txt"), "test.txt");

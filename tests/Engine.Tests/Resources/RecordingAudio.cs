@@ -15,10 +15,18 @@ internal sealed class RecordingAudio : IAudioDevice
 
     public bool IsAvailable => false;
 
+    /// <summary>When set, every sound fails to decode, as a real device answers a broken file: the invalid handle.</summary>
+    public bool RefusesEverything { get; set; }
+
     public SoundHandle CreateSound(byte[] fileData, string extension)
     {
         lock (gate)
         {
+            if (RefusesEverything)
+            {
+                return default;
+            }
+
             var id = ++nextId;
             Sounds.Add((id, extension, Environment.CurrentManagedThreadId));
             lengths[id] = SilentAudioDevice.WaveLength(fileData);

@@ -204,6 +204,18 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_sound_the_audio_device_cannot_decode_loads_as_nothing_with_one_log_line()
+    {
+        fixture.WriteFile("Audio/Bad.ogg", "not really vorbis"u8.ToArray());
+        fixture.Audio.RefusesEverything = true;
+
+        Assert.Null(Store.Load<AudioClip>("Audio/Bad"));
+        Assert.Equal(
+            [new LogEntry(LogLevel.Warning, "The sound \"Audio/Bad\" could not be decoded; it loads as nothing.")],
+            fixture.LogLines.Entries);
+    }
+
+    [Fact]
     public void Only_sprites_texts_clips_and_fonts_can_be_loaded()
     {
         Assert.Throws<NotSupportedException>(() => Store.Load<string>("UI/Star"));

@@ -18,7 +18,7 @@ internal sealed class StoreFixture : IDisposable
         Root = Directory.CreateDirectory(Path.Combine(Outside, "Resources")).FullName;
         var log = new Log();
         log.AddSink(LogLines);
-        Store = new ResourceStore(Root, Graphics, Audio, new MainThreadQueue(log), log);
+        Store = new ResourceStore(Root, Graphics, Audio, log);
     }
 
     /// <summary>The folder holding the root; nothing here may be loaded.</summary>

@@ -124,6 +124,65 @@ public class EventSystemTests
         Assert.DoesNotContain(game.LogLines.Entries, entry => entry.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void The_release_goes_to_the_nearest_up_handler_above_the_pressed_object_even_off_it()
+    {
+        UpRecorder card = null!;
+        using var game = new TestGame(TestGame.Scene(0, "S", scene =>
+        {
+            var root = scene.CreateRoot("Card");
+            root.Transform.Place(Vector2.Zero, new(100f, 100f), new(200f, 200f));
+            card = root.AddComponent<UpRecorder>();
+            var face = root.CreateChild("Face");
+            face.Transform.Stretch();
+            face.AddComponent<Image>();
+        }));
+        game.Frames();
+
+        game.TapAt(new Vector2(200f, 200f));
+        game.Down(new Vector2(200f, 200f));
+        game.Up(new Vector2(500f, 900f));
+
+        Assert.Equal(2, card.Ups);
+    }
+
+    [Fact]
+    public void Handlers_and_click_bindings_that_throw_are_logged_and_the_pointer_carries_on()
+    {
+        var clicks = new List<string>();
+        using var game = new TestGame(TestGame.Scene(0, "S", scene =>
+        {
+            var strip = scene.CreateRoot("Strip");
+            strip.Transform.Place(Vector2.Zero, new(100f, 100f), new(300f, 200f));
+            strip.AddComponent<Image>();
+            strip.AddComponent<ThrowingPointerHandler>();
+            var button = Clickable(scene.CreateRoot("B"), clicks);
+            button.Transform.Place(Vector2.Zero, new(100f, 600f), new(100f, 100f));
+            button.RemoveAllListeners();
+            button.OnClick(() => throw new InvalidOperationException("binding failed"));
+            button.OnClick(() => clicks.Add("second binding"));
+        }));
+        game.Frames();
+
+        game.Swipe(new Vector2(150f, 150f), new Vector2(350f, 150f), 3);
+        game.Tap("B");
+
+        Assert.False(game.Host.Events.IsDragging);
+        Assert.Equal(["second binding"], clicks);
+        var errors = game.LogLines.Entries.Where(entry => entry.Level == LogLevel.Error).Select(entry => entry.Message).ToList();
+        string[] expected =
+        [
+            "ThrowingPointerHandler.OnPointerDown on Strip failed",
+            "ThrowingPointerHandler.OnInitializePotentialDrag on Strip failed",
+            "ThrowingPointerHandler.OnBeginDrag on Strip failed",
+            "ThrowingPointerHandler.OnDrag on Strip failed",
+            "ThrowingPointerHandler.OnPointerUp on Strip failed",
+            "ThrowingPointerHandler.OnEndDrag on Strip failed",
+            "Button.OnClick binding on B failed",
+        ];
+        Assert.All(expected, start => Assert.Contains(errors, message => message.StartsWith(start, StringComparison.Ordinal)));
+    }
+
     private static Button Clickable(SceneObject target, List<string> clicks)
     {
         target.Transform.Place(Vector2.Zero, new(200f, 200f), new(100f, 100f));

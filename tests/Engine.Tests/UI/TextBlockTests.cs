@@ -114,6 +114,19 @@ public class TextBlockTests
         Assert.Equal(40f, block.Transform.Size.Y, 3);
     }
 
+    [Fact]
+    public void Text_scaled_to_nothing_draws_nothing()
+    {
+        using var game = new TestGame(TestGame.Scene(0, "S", scene => Block(scene, "pop", 200f)));
+        game.Frames();
+        Assert.Contains("pop", game.Backend.HeadlessGraphics.TextDrawn);
+
+        game.Host.Scenes.Find("Text")!.Transform.LocalScale = Vector2.Zero;
+        game.Frames();
+
+        Assert.DoesNotContain("pop", game.Backend.HeadlessGraphics.TextDrawn);
+    }
+
     private static void Block(Scene scene, string markup, float width, Action<TextBlock>? setup = null)
     {
         var node = scene.CreateRoot("Text");

@@ -25,7 +25,7 @@ public sealed class ScriptRunner : IFrameDriver
     private Vector2 pointerPixels;
     private Vector2 dragFrom;
     private Vector2 dragTo;
-    private string? pendingScreenshot;
+    private ScriptCommand? pendingScreenshot;
 
     public ScriptRunner(IReadOnlyList<ScriptCommand> commands, string scriptName)
     {
@@ -110,12 +110,26 @@ public sealed class ScriptRunner : IFrameDriver
     public void AtEndOfFrame(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (pendingScreenshot is { } file)
+        if (pendingScreenshot is not { } command)
         {
-            pendingScreenshot = null;
-            PngFile.Save(host.CaptureScreen(), file);
-            host.Log.Info($"Screenshot saved: {file}");
+            return;
         }
+
+        pendingScreenshot = null;
+        var file = command.Target;
+        try
+        {
+            PngFile.Save(host.CaptureScreen(), file);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // The script asked for a picture it cannot have: it fails, like any command it cannot carry out.
+            Failure = $"{scriptName}:{command.Line}: could not save screenshot {file}: {exception.Message}";
+            Finished?.Invoke(this);
+            return;
+        }
+
+        host.Log.Info($"Screenshot saved: {file}");
     }
 
     /// <summary>Carries out one frame's worth of a command; true when the command is complete.</summary>
@@ -172,7 +186,7 @@ public sealed class ScriptRunner : IFrameDriver
                 return step >= command.Number;
 
             case ScriptCommandKind.Screenshot:
-                pendingScreenshot = command.Target;
+                pendingScreenshot = command;
                 return true;
 
             case ScriptCommandKind.Quit:
