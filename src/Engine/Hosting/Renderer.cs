@@ -27,19 +27,12 @@ public sealed class Renderer
     public void DrawSprite(Sprite sprite, Rect units, Color tint)
     {
         ArgumentNullException.ThrowIfNull(sprite);
-        if (tint.A <= 0f || !sprite.Texture.IsValid)
+        if (tint.A <= 0f || !sprite.Texture.IsValid || sprite.CanvasSize.X <= 0f || sprite.CanvasSize.Y <= 0f)
         {
             return;
         }
 
-        var scaleX = units.Width / sprite.CanvasSize.X;
-        var scaleY = units.Height / sprite.CanvasSize.Y;
-        var placed = new Rect(
-            units.X + (sprite.Offset.X * scaleX),
-            units.Y + (sprite.Offset.Y * scaleY),
-            sprite.Width * scaleX,
-            sprite.Height * scaleY);
-        Graphics.DrawTexture(sprite.Texture, new Rect(0f, 0f, sprite.Width, sprite.Height), Canvas.ToPixels(placed), tint);
+        Graphics.DrawTexture(sprite.Texture, sprite.Source, Canvas.ToPixels(sprite.Place(units)), tint);
         DrawCalls++;
     }
 

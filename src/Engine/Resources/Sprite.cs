@@ -41,4 +41,27 @@ public sealed class Sprite
     public Vector2 Offset { get; }
 
     public bool IsTrimmed => Offset != Vector2.Zero || CanvasSize != new Vector2(Width, Height);
+
+    /// <summary>
+    /// Where the texture goes when the sprite's full canvas fills <paramref name="canvasArea"/>: a trimmed
+    /// sprite lands where its visible pixels sat on its canvas. Empty for a canvas without size.
+    /// </summary>
+    public Core.Rect Place(Core.Rect canvasArea)
+    {
+        if (CanvasSize.X <= 0f || CanvasSize.Y <= 0f)
+        {
+            return default;
+        }
+
+        var scaleX = canvasArea.Width / CanvasSize.X;
+        var scaleY = canvasArea.Height / CanvasSize.Y;
+        return new Core.Rect(
+            canvasArea.X + (Offset.X * scaleX),
+            canvasArea.Y + (Offset.Y * scaleY),
+            Width * scaleX,
+            Height * scaleY);
+    }
+
+    /// <summary>The whole texture, in texture pixels.</summary>
+    public Core.Rect Source => new(0f, 0f, Width, Height);
 }

@@ -50,15 +50,7 @@ public sealed class Gui
             return;
         }
 
-        // A trimmed sprite lands where its visible pixels sat on its canvas.
-        var scaleX = screenPixels.Width / sprite.CanvasSize.X;
-        var scaleY = screenPixels.Height / sprite.CanvasSize.Y;
-        var placed = new Rect(
-            screenPixels.X + (sprite.Offset.X * scaleX),
-            screenPixels.Y + (sprite.Offset.Y * scaleY),
-            sprite.Width * scaleX,
-            sprite.Height * scaleY);
-        graphics.DrawTexture(sprite.Texture, new Rect(0f, 0f, sprite.Width, sprite.Height), placed, tint);
+        graphics.DrawTexture(sprite.Texture, sprite.Source, sprite.Place(screenPixels), tint);
     }
 
     /// <summary>One line of text with its top-left at a window pixel, <paramref name="pixelSize"/> pixels high.</summary>
