@@ -149,8 +149,11 @@ internal static class Program
     }
 
     /// <summary>The desktop program's widget gallery: every widget on one screen, left alone.</summary>
-    private static void RunGallery() =>
+    private static void RunGallery()
+    {
         Add(new Figure("gallery-steady-frame-alloc-bytes", HeadlessAllocation(WidgetGalleryScene.Create(0)), "B", "0.#"));
+        Add(new Figure("game-level-select-steady-frame-alloc-bytes", GameLevelSelect.AllocatedPerFrame(), "B", "0.#"));
+    }
 
     private static Action HeadlessFrame(HeadlessBackend backend, EngineSession session) => () =>
     {
@@ -249,6 +252,7 @@ internal static class Program
         text.AppendLine(CultureInfo.InvariantCulture, $"- The scene: a full-screen background and {BenchScene.SpriteCount - 1} interface sprites of 40 to 320 units, four lines of Nunito text and a routine yielding every frame, in a {BenchScene.WindowWidth} x {BenchScene.WindowHeight} window.");
         text.AppendLine(CultureInfo.InvariantCulture, $"- `steady-frame-alloc-bytes`: bytes allocated on the main thread per frame over {Measure.MeasuredFrames} frames after {Measure.WarmupFrames} of warm-up, on the raylib backend; `-headless` the same on the headless backend.");
         text.AppendLine(CultureInfo.InvariantCulture, $"- `gallery-steady-frame-alloc-bytes`: the same count on the headless backend for the desktop program's widget gallery, untouched.");
+        text.AppendLine(CultureInfo.InvariantCulture, $"- `game-level-select-steady-frame-alloc-bytes`: the same count for the game itself, tapped from the title into the level select (music playing, carousel resting).");
         text.AppendLine(CultureInfo.InvariantCulture, $"- `frame-ms-engine-headless`: mean frame time of the engine on the headless backend, which only records draw calls: the engine's own work a frame.");
         text.AppendLine(CultureInfo.InvariantCulture, $"- `frame-ms-engine`, `frame-ms-bare`: median frame time, vsync and frame cap off, of the engine and of a bare raylib loop drawing the same textures at the same rectangles, {Measure.MeasuredFrames} frames each in {Measure.Rounds} alternating rounds in one process; `frame-cost-ratio` is engine over bare.");
         text.AppendLine(CultureInfo.InvariantCulture, $"- `first-frame-ms-*`: launch of a child process to its first presented frame of the scene (art loaded), median of {FirstFrame.Runs} runs each; `first-frame-ratio` is engine over bare.");
