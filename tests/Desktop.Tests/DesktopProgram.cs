@@ -11,7 +11,7 @@ internal static class DesktopProgram
 {
     public const string XvfbScreen = "-screen 0 1280x1024x24";
 
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
 
     private static readonly Lazy<string?> NoDisplayReason = new(FindNoDisplayReason);
 

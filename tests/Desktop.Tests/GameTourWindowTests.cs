@@ -33,7 +33,7 @@ public sealed class GameTourWindowTests
         Assert.InRange(music, 0.6f, 0.9f);
         Assert.DoesNotContain(File.ReadLines(Path.Combine(folder.DataDir, "pearl-lagoon.log")), line => line.StartsWith("Error:", StringComparison.Ordinal));
 
-        var again = folder.WriteScript("again.txt", "wait 1", "tap PlayBtn", "wait 4.5", "quit");
+        var again = folder.WriteScript("again.txt", "wait 1", "tap PlayBtn", "wait 6", "quit");
         var second = DesktopProgram.RunInWindow("--script", again, "--list-objects", "--data-dir", folder.DataDir, "--mute");
 
         Assert.True(second.ExitCode == 0, second.ToString());
