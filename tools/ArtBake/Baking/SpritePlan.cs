@@ -49,7 +49,7 @@ public static class SpritePlan
     }
 
     /// <summary>The layer sprites of a category in a folder: items, then defaults.</summary>
-    public static IEnumerable<(string Name, LayerDraw Draw)> Layers(ArtSet art, FolderSpec folder, CategorySpec category)
+    public static IEnumerable<(string Name, LayerDraw Draw)> Layers(ArtSet art, ArtFolder folder, ArtCategory category)
     {
         var c = category.Number;
         if (category.PerMermaid)
@@ -84,7 +84,7 @@ public static class SpritePlan
         }
     }
 
-    private static IEnumerable<BakeJob> Icons(ArtSet art, FolderSpec folder, CategorySpec category)
+    private static IEnumerable<BakeJob> Icons(ArtSet art, ArtFolder folder, ArtCategory category)
     {
         var icons = art.Icons;
         var small = icons.SmallCategories.Contains(category.Number);
@@ -139,7 +139,7 @@ public static class SpritePlan
     }
 
     /// <summary>Later dictionaries win; every template also sees the folder it is drawn for.</summary>
-    public static Dictionary<string, string> Merge(FolderSpec folder, params IReadOnlyDictionary<string, string>[] layers)
+    public static Dictionary<string, string> Merge(ArtFolder folder, params IReadOnlyDictionary<string, string>[] layers)
     {
         var result = new Dictionary<string, string>(StringComparer.Ordinal) { ["folder"] = folder.Name };
         foreach (var layer in layers)

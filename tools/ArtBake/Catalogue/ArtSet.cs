@@ -13,10 +13,10 @@ public sealed class ArtSet
     private ArtSet(
         string root,
         string baseTemplate,
-        IReadOnlyList<FolderSpec> folders,
+        IReadOnlyList<ArtFolder> folders,
         IconSettings icons,
-        IReadOnlyList<MermaidSpec> mermaids,
-        IReadOnlyDictionary<int, CategorySpec> categories)
+        IReadOnlyList<ArtMermaid> mermaids,
+        IReadOnlyDictionary<int, ArtCategory> categories)
     {
         Root = root;
         BaseTemplate = baseTemplate;
@@ -30,20 +30,20 @@ public sealed class ArtSet
 
     public string BaseTemplate { get; }
 
-    public IReadOnlyList<FolderSpec> Folders { get; }
+    public IReadOnlyList<ArtFolder> Folders { get; }
 
     public IconSettings Icons { get; }
 
-    public IReadOnlyList<MermaidSpec> Mermaids { get; }
+    public IReadOnlyList<ArtMermaid> Mermaids { get; }
 
-    public IReadOnlyDictionary<int, CategorySpec> Categories { get; }
+    public IReadOnlyDictionary<int, ArtCategory> Categories { get; }
 
     public static ArtSet Load(string artRoot)
     {
         const string file = CatalogueFile;
         var root = Json.Load(artRoot, file);
 
-        var folders = new List<FolderSpec>();
+        var folders = new List<ArtFolder>();
         foreach (var node in Json.Need(root, "folders", file) as JsonArray ?? throw new BakeException(file, "\"folders\" must be an array"))
         {
             var f = node as JsonObject ?? throw new BakeException(file, "a folder must be an object");
@@ -54,7 +54,7 @@ public sealed class ArtSet
                 throw new BakeException(file, "canvas and offset are pairs");
             }
 
-            folders.Add(new FolderSpec(
+            folders.Add(new ArtFolder(
                 Json.Str(f, "name", file),
                 canvas[0],
                 canvas[1],
@@ -91,7 +91,7 @@ public sealed class ArtSet
             }
         }
 
-        var categories = new SortedDictionary<int, CategorySpec>();
+        var categories = new SortedDictionary<int, ArtCategory>();
         foreach (var c in ListJson(artRoot, "categories").Select(c => LoadCategory(artRoot, c)))
         {
             if (!categories.TryAdd(c.Number, c))
@@ -140,7 +140,7 @@ public sealed class ArtSet
             .Order(StringComparer.Ordinal);
     }
 
-    private static MermaidSpec LoadMermaid(string artRoot, string file)
+    private static ArtMermaid LoadMermaid(string artRoot, string file)
     {
         var o = Json.Load(artRoot, file);
         var own = new SortedDictionary<int, IReadOnlyDictionary<string, string>>();
@@ -157,10 +157,10 @@ public sealed class ArtSet
             }
         }
 
-        return new MermaidSpec(Json.Int(o["number"], "number", file), Json.Str(o, "name", file), file, Json.Params(o["params"], "params", file), own);
+        return new ArtMermaid(Json.Int(o["number"], "number", file), Json.Str(o, "name", file), file, Json.Params(o["params"], "params", file), own);
     }
 
-    private static CategorySpec LoadCategory(string artRoot, string file)
+    private static ArtCategory LoadCategory(string artRoot, string file)
     {
         var o = Json.Load(artRoot, file);
         var kind = Json.Str(o, "default", file) switch
@@ -194,6 +194,6 @@ public sealed class ArtSet
             iconNode["under"] is JsonArray under ? under.Select(u => u?.GetValue<string>() ?? string.Empty).ToList() : [],
             iconNode["pad"] is null ? 0.08f : Json.Num(iconNode["pad"], "icon.pad", file));
 
-        return new CategorySpec(Json.Int(o["category"], "category", file), Json.Str(o, "name", file), file, Json.Str(o, "template", file), kind, generic, perMermaid, items, icon);
+        return new ArtCategory(Json.Int(o["category"], "category", file), Json.Str(o, "name", file), file, Json.Str(o, "template", file), kind, generic, perMermaid, items, icon);
     }
 }

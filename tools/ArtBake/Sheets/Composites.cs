@@ -57,7 +57,7 @@ public static class Composites
     }
 
     /// <summary>One folder's stack for a mermaid; look maps category to the chosen item button (from 0).</summary>
-    public static SKBitmap Stack(ArtSet art, string resourcesRoot, FolderSpec folder, int mermaid, IReadOnlyDictionary<int, int> look)
+    public static SKBitmap Stack(ArtSet art, string resourcesRoot, ArtFolder folder, int mermaid, IReadOnlyDictionary<int, int> look)
     {
         var result = Raster.NewCanvas(folder.Width, folder.Height);
         using var canvas = new SKCanvas(result);

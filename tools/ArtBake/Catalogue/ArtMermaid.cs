@@ -1,7 +1,7 @@
 namespace PearlLagoon.ArtBake.Catalogue;
 
 /// <summary>One mermaid's palette: parameters every per-mermaid sprite sees, and the parameters of her own defaults by category.</summary>
-public sealed record MermaidSpec(
+public sealed record ArtMermaid(
     int Number,
     string Name,
     string File,

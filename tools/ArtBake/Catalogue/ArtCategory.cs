@@ -4,7 +4,7 @@ namespace PearlLagoon.ArtBake.Catalogue;
 /// A category: one template, the parameters of each item and of its defaults.
 /// PerMermaid items are drawn once per mermaid with her palette (the hair: her own style in each colour).
 /// </summary>
-public sealed record CategorySpec(
+public sealed record ArtCategory(
     int Number,
     string Name,
     string File,

@@ -5,7 +5,7 @@ namespace PearlLagoon.ArtBake.Catalogue;
 /// (figure point p is drawn at p * Scale + Offset), so one template serves close-up and full body.
 /// IconCategories are the categories whose item buttons live on this folder's screen.
 /// </summary>
-public sealed record FolderSpec(
+public sealed record ArtFolder(
     string Name,
     int Width,
     int Height,
