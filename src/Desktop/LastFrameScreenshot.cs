@@ -18,17 +18,10 @@ public sealed class LastFrameScreenshot(string file) : IFrameDriver
         }
 
         // Encoding on the main thread is fine here: the game is quitting and there is no next frame to keep.
-        try
+        // A picture that cannot be written is one line in the log; the game still quits properly.
+        if (!PngFile.TrySaveScreenshot(host, file, out var reason))
         {
-            PngFile.Save(host.CaptureScreen(), file);
+            host.Log.Error($"Screenshot could not be saved: {file}: {reason}");
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            // The game still quits properly; the missing picture is one line in the log.
-            host.Log.Error($"Screenshot could not be saved: {file}: {exception.Message}");
-            return;
-        }
-
-        host.Log.Info($"Screenshot saved: {file}");
     }
 }

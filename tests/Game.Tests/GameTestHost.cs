@@ -132,6 +132,12 @@ internal sealed class GameTestHost : IDisposable
 
     public bool IsShown(string name) => Host.Scenes.Find(name) is not null;
 
+    /// <summary>The source every sound effect plays on.</summary>
+    public Engine.Audio.AudioSource Effects => Find("GameManager/Effects").GetComponent<Engine.Audio.AudioSource>()!;
+
+    /// <summary>The carousel page the content rests nearest to: pages are one canvas width apart.</summary>
+    public int CarouselPage => (int)MathF.Round(-Find("Content").Transform.OffsetMin.X / Host.Canvas.CanvasSize.X);
+
     public bool IsInteractable(string name) => Find(name).GetComponent<IInteractable>() is { IsInteractable: true };
 
     public void Dispose()

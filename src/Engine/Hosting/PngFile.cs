@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using PearlLagoon.Engine.Storage;
 using StbImageWriteSharp;
 
@@ -24,5 +25,27 @@ public static class PngFile
         }
 
         AtomicFile.WriteAllBytes(path, Encode(image));
+    }
+
+    /// <summary>
+    /// Saves the frame just drawn (call at the end of a frame) and logs it; on a file that cannot be written,
+    /// gives the reason instead of throwing, so the caller decides what a missing picture means.
+    /// </summary>
+    public static bool TrySaveScreenshot(GameHost host, string path, [NotNullWhen(false)] out string? reason)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        try
+        {
+            Save(host.CaptureScreen(), path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            reason = exception.Message;
+            return false;
+        }
+
+        host.Log.Info($"Screenshot saved: {path}");
+        reason = null;
+        return true;
     }
 }

@@ -53,7 +53,7 @@ public sealed class FullSizeManger : Component
                     continue;
                 }
 
-                if (record.Index != -1 || record.Default is not (1 or 2))
+                if (LayerPath.IsItem(record))
                 {
                     changed = true;
                 }

@@ -96,14 +96,7 @@ public sealed class HorizontalScrollSnapOriginal : Component, IBeginDragHandler,
             return;
         }
 
-        if (withSound)
-        {
-            AudioManager.instance?.PlayClip("slide");
-        }
-
-        _lerp = true;
-        _lerp_target = _positions[CurrentScreen() + amount];
-        ChangeBulletsInfo(CurrentScreen() + amount);
+        GlideTo(CurrentScreen() + amount, withSound);
     }
 
     public void PreviousScreen()
@@ -113,10 +106,7 @@ public sealed class HorizontalScrollSnapOriginal : Component, IBeginDragHandler,
             return;
         }
 
-        AudioManager.instance?.PlayClip("slide");
-        _lerp = true;
-        _lerp_target = _positions[CurrentScreen() - 1];
-        ChangeBulletsInfo(CurrentScreen() - 1);
+        GlideTo(CurrentScreen() - 1, withSound: true);
     }
 
     public void NextScreenCommand()
@@ -126,10 +116,7 @@ public sealed class HorizontalScrollSnapOriginal : Component, IBeginDragHandler,
             return;
         }
 
-        AudioManager.instance?.PlayClip("slide");
-        _lerp = true;
-        _lerp_target = _positions[_currentScreen + 1];
-        ChangeBulletsInfo(_currentScreen + 1);
+        GlideTo(_currentScreen + 1, withSound: true);
     }
 
     public void PrevScreenCommand()
@@ -139,10 +126,7 @@ public sealed class HorizontalScrollSnapOriginal : Component, IBeginDragHandler,
             return;
         }
 
-        AudioManager.instance?.PlayClip("slide");
-        _lerp = true;
-        _lerp_target = _positions[_currentScreen - 1];
-        ChangeBulletsInfo(_currentScreen - 1);
+        GlideTo(_currentScreen - 1, withSound: true);
     }
 
     /// <summary>The recorded page position nearest to <paramref name="start"/>; the earlier page wins a tie.</summary>
@@ -298,6 +282,19 @@ public sealed class HorizontalScrollSnapOriginal : Component, IBeginDragHandler,
         {
             _fastSwipeCounter++;
         }
+    }
+
+    /// <summary>Starts the glide to a recorded page and shows it in the bullets at once.</summary>
+    private void GlideTo(int page, bool withSound)
+    {
+        if (withSound)
+        {
+            AudioManager.instance?.PlayClip("slide");
+        }
+
+        _lerp = true;
+        _lerp_target = _positions[page];
+        ChangeBulletsInfo(page);
     }
 
     private static void SetInteractable(SceneObject? arrow, bool interactable)

@@ -23,4 +23,7 @@ public static class LayerPath
             _ => SpritePaths.Item(folder, category, record.Index),
         };
     }
+
+    /// <summary>True when the layer is drawn by the item rule: a worn item, or an unknown default's fallback.</summary>
+    public static bool IsItem(PlayerManager.ImageDetails record) => record.Index != -1 || record.Default is not (0 or 1 or 2);
 }

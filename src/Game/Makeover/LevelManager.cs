@@ -72,7 +72,7 @@ public sealed class LevelManager : Component
             }
 
             var load = Host.Resources.LoadAsync<Sprite>(path);
-            if (record.Index != -1 || record.Default is not (1 or 2))
+            if (LayerPath.IsItem(record))
             {
                 Log.Info(path);
             }

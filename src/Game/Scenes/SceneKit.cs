@@ -83,6 +83,15 @@ internal static class SceneKit
         });
     }
 
+    /// <summary>A panel that is shown whole: the screen behind it dimmed and out of reach of the pointer.</summary>
+    public static Image ModalBackdrop(Scene scene, SceneObject node)
+    {
+        var dim = Dim(scene, node);
+        dim.Color = new Color(0f, 0f, 0f, 0.45f);
+        dim.RaycastTarget = true;
+        return dim;
+    }
+
     /// <summary>The screen-dimming backdrop a modal panel sits on; it catches the pointer only while open.</summary>
     public static Image Dim(Scene scene, SceneObject node)
     {

@@ -32,9 +32,7 @@ internal static class ShellPanels
     {
         var holder = Stretch(canvas, "SoundSettings");
         var body = Stretch(holder, "SoundSettingsPanel");
-        var dim = Dim(scene, body);
-        dim.Color = new Color(0f, 0f, 0f, 0.45f);
-        dim.RaycastTarget = true;
+        ModalBackdrop(scene, body);
         var panel = Place(body, "Panel", Middle, new Vector2(0f, -20f), new Vector2(440f, 520f));
         Picture(scene, panel, "UI/Panels/panel", catchesPointer: true);
         Picture(scene, Place(panel, "Ribbon", Top, new Vector2(0f, -30f), new Vector2(320f, 84f)), "UI/Panels/title-ribbon");
@@ -63,9 +61,7 @@ internal static class ShellPanels
     {
         var holder = Stretch(canvas, AskLocationScript.PanelName);
         var body = Stretch(holder, "AskLocationBody");
-        var dim = Dim(scene, body);
-        dim.Color = new Color(0f, 0f, 0f, 0.45f);
-        dim.RaycastTarget = true;
+        ModalBackdrop(scene, body);
         var dialog = Place(body, "Dialog", Middle, Vector2.Zero, new Vector2(420f, 330f));
         Picture(scene, dialog, "UI/Panels/dialog", catchesPointer: true);
         Text(scene, Place(dialog, "Question", Top, new Vector2(0f, 34f), new Vector2(380f, 50f)), "Where do you live?", 30f, Ink, bold: true);

@@ -22,7 +22,7 @@ public class ArtCatalogueTests
         (SpritePaths.DressupFolder, [0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14]),
     ];
 
-    private static readonly string Resources = Path.Combine(FindRoot(), "content", "Resources");
+    private static readonly string Resources = RepoContent.Resources;
 
     /// <summary>Every path the makeover screens, portraits and item buttons can ask for, plus the bases.</summary>
     private static HashSet<string> ExpectedPaths()
@@ -163,18 +163,5 @@ public class ArtCatalogueTests
         }
 
         return (BinaryPrimitives.ReadInt32BigEndian(header[16..]), BinaryPrimitives.ReadInt32BigEndian(header[20..]));
-    }
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "PearlLagoon.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("PearlLagoon.slnx not found above the test folder");
     }
 }

@@ -135,7 +135,7 @@ public class SceneFlowTests
         game.Tap("ChooseMermaid0");
         game.UntilSettled();
         AdMob.Banner.CanShowBannerAd = false;
-        var effects = game.Find("GameManager/Effects").GetComponent<Engine.Audio.AudioSource>()!;
+        var effects = game.Effects;
 
         game.Tap("DoneBtn");
         var soundAfterTap = effects.IsPlaying;
@@ -220,8 +220,7 @@ public class SceneFlowTests
     {
         for (var i = 0; i < 3 && !OnScreen(game, "ChooseMermaid" + mermaid); i++)
         {
-            var page = (int)MathF.Round(-game.Find("Content").Transform.OffsetMin.X / game.Host.Canvas.CanvasSize.X);
-            game.Tap(mermaid > page ? "ArrowRight" : "ArrowLeft");
+            game.Tap(mermaid > game.CarouselPage ? "ArrowRight" : "ArrowLeft");
             game.Frames(15);
         }
 

@@ -60,7 +60,7 @@ public class CarouselTests
         game.Frames(20);
 
         Assert.Equal(2, State(game).Page);
-        Assert.Equal("categorii", game.Find("GameManager/Effects").GetComponent<AudioSource>()!.Clip?.Name);
+        Assert.Equal("categorii", game.Effects.Clip?.Name);
         // The finger pulled the content past the end; no page turn and no snap follow, only the scroll view's
         // own spring back to its end, which is the last page.
         Assert.True(afterRelease.X < resting.X);
@@ -78,7 +78,7 @@ public class CarouselTests
 
         Assert.Equal((page, previous, next), State(game));
         // The opening glide is silent: the last effect is still Done's.
-        Assert.Equal("categorii", game.Find("GameManager/Effects").GetComponent<AudioSource>()!.Clip?.Name);
+        Assert.Equal("categorii", game.Effects.Clip?.Name);
     }
 
     [Fact]
@@ -149,15 +149,14 @@ public class CarouselTests
     {
         var bullets = Enumerable.Range(0, 3).Where(i => game.Find("Bullet" + i).GetComponent<Toggle>()!.IsOn).ToList();
         Assert.Single(bullets);
-        var snap = game.Find("Carousel").GetComponent<HorizontalScrollSnapOriginal>()!;
-        var page = (int)MathF.Round(-snap._screensContainer.OffsetMin.X / game.Host.Canvas.CanvasSize.X);
+        var page = game.CarouselPage;
         Assert.Equal(page, bullets[0]);
         return (page, game.IsInteractable("ArrowLeft"), game.IsInteractable("ArrowRight"));
     }
 
     private static string? EffectPlaying(GameTestHost game)
     {
-        var effects = game.Find("GameManager/Effects").GetComponent<AudioSource>()!;
+        var effects = game.Effects;
         return effects.IsPlaying ? effects.Clip?.Name : null;
     }
 }

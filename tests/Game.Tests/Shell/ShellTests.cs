@@ -109,7 +109,7 @@ public class ShellTests
     {
         using var game = new GameTestHost();
         game.Frames();
-        var effects = game.Find("GameManager/Effects").GetComponent<AudioSource>()!;
+        var effects = game.Effects;
 
         AudioManager.instance!.PlayClip("categorii");
         AudioManager.instance.PlayClip("slide");

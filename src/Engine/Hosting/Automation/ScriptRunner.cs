@@ -117,19 +117,12 @@ public sealed class ScriptRunner : IFrameDriver
 
         pendingScreenshot = null;
         var file = command.Target;
-        try
-        {
-            PngFile.Save(host.CaptureScreen(), file);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        if (!PngFile.TrySaveScreenshot(host, file, out var reason))
         {
             // The script asked for a picture it cannot have: it fails, like any command it cannot carry out.
-            Failure = $"{scriptName}:{command.Line}: could not save screenshot {file}: {exception.Message}";
+            Failure = $"{scriptName}:{command.Line}: could not save screenshot {file}: {reason}";
             Finished?.Invoke(this);
-            return;
         }
-
-        host.Log.Info($"Screenshot saved: {file}");
     }
 
     /// <summary>Carries out one frame's worth of a command; true when the command is complete.</summary>

@@ -1,0 +1,9 @@
+namespace PearlLagoon.Engine.Hosting.Headless;
+
+/// <summary>Opens nothing and remembers what it was asked to open, for headless runs.</summary>
+public sealed class RecordingUrlOpener : IUrlOpener
+{
+    public List<Uri> Opened { get; } = [];
+
+    public void Open(Uri url) => Opened.Add(url);
+}
