@@ -85,7 +85,7 @@ public sealed class AudioBakeTests : IClassFixture<AudioBakeTests.BakedAudio>
     [Fact]
     public void Committed_sounds_match_the_synthesiser()
     {
-        var committed = Path.Combine(RepositoryRoot(), "content", "Resources");
+        var committed = Path.Combine(RepoRoot.Find(AppContext.BaseDirectory), "content", "Resources");
 
         foreach (var name in Sounds.Select(row => (string)row[0]))
         {
@@ -95,19 +95,6 @@ public sealed class AudioBakeTests : IClassFixture<AudioBakeTests.BakedAudio>
                 File.ReadAllBytes(baked.PathOf(name)).AsSpan().SequenceEqual(File.ReadAllBytes(path)),
                 $"Audio/{name}.wav is out of date; run the art bake");
         }
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "PearlLagoon.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("PearlLagoon.slnx not found above the test folder");
     }
 
     /// <summary>One bake into a fresh temporary folder, deleted afterwards.</summary>

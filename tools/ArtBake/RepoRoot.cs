@@ -1,20 +1,15 @@
 namespace PearlLagoon.ArtBake;
 
-/// <summary>Finds the repository root so the tool works from any folder inside the tree.</summary>
+/// <summary>Finds the repository root, marked by the solution file, so the tool works from any folder inside the tree.</summary>
 public static class RepoRoot
 {
     public static string Find(string start)
     {
-        // The solution file marks the root; the central package file is a fallback for a tree
-        // whose solution has not been written yet.
-        foreach (var marker in new[] { "PearlLagoon.slnx", "Directory.Packages.props" })
+        for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
         {
-            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "PearlLagoon.slnx")))
             {
-                if (File.Exists(Path.Combine(dir.FullName, marker)))
-                {
-                    return dir.FullName;
-                }
+                return dir.FullName;
             }
         }
 
