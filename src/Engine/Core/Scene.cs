@@ -37,14 +37,7 @@ public sealed class Scene
         root.Detach();
         roots.Add(root);
         root.SetSceneRecursive(this);
-
-        // Into a scene that is not loaded (yet, or any more) a live object goes inactive, told by its old host.
-        var nowActive = root.ActiveInHierarchy;
-        if (nowActive || wasActive)
-        {
-            (nowActive ? Host : oldHost ?? Host).Lifecycle.ActiveChanged(root, nowActive);
-        }
-
+        root.Moved(wasActive, oldHost);
         return root;
     }
 

@@ -105,14 +105,7 @@ public sealed class SceneObject
         }
 
         child.SetSceneRecursive(Scene);
-
-        // Under a parent outside any running scene the child goes inactive: its old host switches it off.
-        var nowActive = child.ActiveInHierarchy;
-        if (wasActive != nowActive || (nowActive && Host is not null))
-        {
-            (Host ?? oldHost)?.Lifecycle.ActiveChanged(child, nowActive);
-        }
-
+        child.Moved(wasActive, oldHost);
         return child;
     }
 
@@ -228,6 +221,24 @@ public sealed class SceneObject
     public string Path => Parent is null ? Name : $"{Parent.Path}/{Name}";
 
     public override string ToString() => Path;
+
+    /// <summary>
+    /// Tells the lifecycle about a subtree that has just been moved: one that is live now wakes or is enabled by
+    /// its new host; one that was live and is not any more (under a detached parent, in a scene that is not
+    /// loaded) is switched off by the host that had it.
+    /// </summary>
+    internal void Moved(bool wasActive, GameHost? oldHost)
+    {
+        var nowActive = ActiveInHierarchy;
+        if (nowActive)
+        {
+            Host!.Lifecycle.ActiveChanged(this, true);
+        }
+        else if (wasActive)
+        {
+            (oldHost ?? Host)?.Lifecycle.ActiveChanged(this, false);
+        }
+    }
 
     internal void Detach()
     {
