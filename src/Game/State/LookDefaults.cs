@@ -26,4 +26,16 @@ public static class LookDefaults
 
         return look;
     }
+
+    /// <summary>New-file looks for <paramref name="mermaidCount"/> mermaids.</summary>
+    public static List<List<PlayerManager.ImageDetails>> Looks(int mermaidCount = MermaidCount)
+    {
+        var looks = new List<List<PlayerManager.ImageDetails>>(mermaidCount);
+        for (var i = 0; i < mermaidCount; i++)
+        {
+            looks.Add(Look());
+        }
+
+        return looks;
+    }
 }

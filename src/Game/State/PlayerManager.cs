@@ -53,22 +53,15 @@ public sealed class PlayerManager : Component
 
     public void CreatePlayerFile(int MermaidCount)
     {
-        var looks = new List<List<ImageDetails>>();
-        for (var i = 0; i < MermaidCount; i++)
-        {
-            looks.Add(LookDefaults.Look());
-        }
-
-        TryWrite(playerStatsFilePath, PlayerDataFormat.Format(looks));
+        TryWrite(playerStatsFilePath, PlayerDataFormat.Format(LookDefaults.Looks(MermaidCount)));
         LoadPlayerFile();
     }
 
     public void LoadPlayerFile()
     {
-        MermaidData = [];
         if (!TryRead(playerStatsFilePath, out var text))
         {
-            MermaidData = PlayerDataFormat.Parse(string.Empty, out _);
+            MermaidData = LookDefaults.Looks();
             return;
         }
 
