@@ -1,6 +1,6 @@
 using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.Hosting.Automation;
-using PearlLagoon.Engine.Hosting.Headless;
+using PearlLagoon.Engine.Backend.Headless;
 using PearlLagoon.Game;
 using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.Scenes;

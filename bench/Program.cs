@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using PearlLagoon.Desktop;
+using PearlLagoon.EngineSamples;
 using PearlLagoon.Engine.Core;
-using PearlLagoon.Engine.Hosting.Headless;
+using PearlLagoon.Engine.Backend.Headless;
 using PearlLagoon.Raylib;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;

@@ -1,5 +1,6 @@
 using PearlLagoon.Desktop;
 using PearlLagoon.Engine.Core;
+using PearlLagoon.EngineSamples;
 using PearlLagoon.Game;
 using PearlLagoon.Game.Scenes;
 

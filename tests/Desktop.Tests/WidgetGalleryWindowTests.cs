@@ -1,3 +1,4 @@
+using PearlLagoon.EngineSamples;
 using System.Globalization;
 
 namespace PearlLagoon.Desktop.Tests;

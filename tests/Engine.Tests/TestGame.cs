@@ -1,6 +1,6 @@
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Hosting;
-using PearlLagoon.Engine.Hosting.Headless;
+using PearlLagoon.Engine.Backend.Headless;
 
 namespace PearlLagoon.Engine.Tests;
 

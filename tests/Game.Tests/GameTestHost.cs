@@ -1,7 +1,7 @@
 using System.Numerics;
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Hosting;
-using PearlLagoon.Engine.Hosting.Headless;
+using PearlLagoon.Engine.Backend.Headless;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Scenes;
 

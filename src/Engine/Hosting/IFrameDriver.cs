@@ -1,3 +1,5 @@
+using PearlLagoon.Engine.Backend;
+
 namespace PearlLagoon.Engine.Hosting;
 
 /// <summary>Drives the game from outside, as a player would: automation scripts, benchmarks.</summary>

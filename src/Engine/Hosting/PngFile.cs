@@ -1,3 +1,4 @@
+using PearlLagoon.Engine.Backend;
 using System.Diagnostics.CodeAnalysis;
 using PearlLagoon.Engine.Storage;
 using StbImageWriteSharp;

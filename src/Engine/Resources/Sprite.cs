@@ -1,3 +1,4 @@
+using PearlLagoon.Engine.Backend;
 using System.Numerics;
 using PearlLagoon.Engine.Hosting;
 

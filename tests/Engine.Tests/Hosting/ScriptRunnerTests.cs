@@ -1,3 +1,4 @@
+using PearlLagoon.Engine.Backend;
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Hosting.Automation;
 using PearlLagoon.Engine.UI;
@@ -54,7 +55,7 @@ public class ScriptRunnerTests
         Assert.Equal(("Big Panel", new System.Numerics.Vector2(-120f, 4.5f)), (commands[0].Target, commands[0].Offset));
         Assert.Equal(("Birth Year", 3), (commands[1].Target, commands[1].Number));
         Assert.Equal(0.5f, commands[2].Seconds);
-        Assert.Equal(PearlLagoon.Engine.Hosting.Keys.Escape, commands[3].Key);
+        Assert.Equal(PearlLagoon.Engine.Backend.Keys.Escape, commands[3].Key);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using PearlLagoon.Engine.Backend;
 using System.Buffers.Binary;
 using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.Tests.Resources;

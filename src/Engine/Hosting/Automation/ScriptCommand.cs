@@ -1,3 +1,4 @@
+using PearlLagoon.Engine.Backend;
 using System.Globalization;
 using System.Numerics;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.UI;
 
-namespace PearlLagoon.Desktop;
+namespace PearlLagoon.EngineSamples;
 
 /// <summary>
 /// A small scene that shows the window working until the game's own scenes take over: a backdrop, a few

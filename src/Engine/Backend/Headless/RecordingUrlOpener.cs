@@ -1,4 +1,6 @@
-namespace PearlLagoon.Engine.Hosting.Headless;
+using PearlLagoon.Engine.Hosting;
+
+namespace PearlLagoon.Engine.Backend.Headless;
 
 /// <summary>Opens nothing and remembers what it was asked to open, for headless runs.</summary>
 public sealed class RecordingUrlOpener : IUrlOpener

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PearlLagoon.Engine.Core;
 
-namespace PearlLagoon.Engine.Hosting;
+namespace PearlLagoon.Engine.Backend;
 
 /// <summary>Drawing in window pixels. Textures and fonts are created on the main thread only.</summary>
 public interface IGraphics

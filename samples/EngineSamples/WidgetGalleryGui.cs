@@ -1,7 +1,7 @@
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Resources;
 
-namespace PearlLagoon.Desktop;
+namespace PearlLagoon.EngineSamples;
 
 /// <summary>The gallery's immediate-mode slot: a framed sparkle in the window's top-right corner, in window pixels.</summary>
 public sealed class WidgetGalleryGui : Component

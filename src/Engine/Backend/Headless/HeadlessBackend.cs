@@ -1,6 +1,6 @@
 using PearlLagoon.Engine.Core;
 
-namespace PearlLagoon.Engine.Hosting.Headless;
+namespace PearlLagoon.Engine.Backend.Headless;
 
 /// <summary>A real backend without a window: a manual clock, an in-memory window, software drawing, silence.</summary>
 public sealed class HeadlessBackend : IBackend

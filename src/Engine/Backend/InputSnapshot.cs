@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PearlLagoon.Engine.Hosting;
+namespace PearlLagoon.Engine.Backend;
 
 /// <summary>What the window reported for one frame. Positions are window pixels.</summary>
 public struct InputSnapshot

@@ -1,8 +1,9 @@
+using PearlLagoon.Engine.Backend;
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.UI;
 
-namespace PearlLagoon.Desktop;
+namespace PearlLagoon.EngineSamples;
 
 /// <summary>Shows and hides the demo's panel: the button toggles it, the back key (Escape) closes it.</summary>
 public sealed class DemoToggle : Component

@@ -1,10 +1,11 @@
+using PearlLagoon.Engine.Backend;
 using System.Globalization;
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Effects;
 using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.UI;
 
-namespace PearlLagoon.Desktop;
+namespace PearlLagoon.EngineSamples;
 
 /// <summary>
 /// The gallery's bindings: each interaction updates what shows it and writes one "Gallery ..." log line,

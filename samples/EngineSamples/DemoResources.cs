@@ -2,7 +2,7 @@ using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Resources;
 using PearlLagoon.Engine.UI;
 
-namespace PearlLagoon.Desktop;
+namespace PearlLagoon.EngineSamples;
 
 /// <summary>
 /// Gives the image and label on its object their sprite and font from the resource store when it wakes.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PearlLagoon.Engine.Core;
 
-namespace PearlLagoon.Engine.Hosting.Headless;
+namespace PearlLagoon.Engine.Backend.Headless;
 
 /// <summary>
 /// Drawing without a GPU. Draw calls are recorded; a capture rasterises them in software (nearest sampling,

@@ -1,7 +1,7 @@
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.UI;
 
-namespace PearlLagoon.Desktop;
+namespace PearlLagoon.EngineSamples;
 
 /// <summary>
 /// Opens the link under a tap on the gallery's text. The address is handed on as it is; the application

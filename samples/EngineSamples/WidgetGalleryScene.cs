@@ -1,3 +1,4 @@
+using PearlLagoon.Engine.Backend;
 using System.Numerics;
 using PearlLagoon.Engine.Animation;
 using PearlLagoon.Engine.Core;
@@ -5,7 +6,7 @@ using PearlLagoon.Engine.Effects;
 using PearlLagoon.Engine.Resources;
 using PearlLagoon.Engine.UI;
 
-namespace PearlLagoon.Desktop;
+namespace PearlLagoon.EngineSamples;
 
 /// <summary>
 /// Every widget of the engine on one screen, for trying them by hand and for the window test: images, a
@@ -237,7 +238,7 @@ public static class WidgetGalleryScene
         });
     }
 
-    private static Label Text(SceneObject parent, string name, Rect rect, string text, float size, Engine.Hosting.FontHandle font)
+    private static Label Text(SceneObject parent, string name, Rect rect, string text, float size, Engine.Backend.FontHandle font)
     {
         var node = parent.CreateChild(name);
         Place(node, rect);

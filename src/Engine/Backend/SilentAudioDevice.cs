@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace PearlLagoon.Engine.Hosting;
+namespace PearlLagoon.Engine.Backend;
 
 /// <summary>
 /// Stands in where no sound can be played (no sound card, tests): it keeps volumes, loops and lengths so

@@ -1,4 +1,4 @@
-namespace PearlLagoon.Engine.Hosting;
+namespace PearlLagoon.Engine.Backend;
 
 /// <summary>The keys the game listens to; Escape is the back key.</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace PearlLagoon.Engine.Hosting;
+namespace PearlLagoon.Engine.Backend;
 
 /// <summary>A 24-bit image, three bytes a pixel (red, green, blue), rows from the top.</summary>
 public sealed class RgbImage

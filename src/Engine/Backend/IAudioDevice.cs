@@ -1,4 +1,4 @@
-namespace PearlLagoon.Engine.Hosting;
+namespace PearlLagoon.Engine.Backend;
 
 /// <summary>Plays decoded sounds. Without an audio device every call is accepted and nothing is heard.</summary>
 public interface IAudioDevice

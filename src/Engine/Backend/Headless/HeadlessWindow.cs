@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PearlLagoon.Engine.Hosting.Headless;
+namespace PearlLagoon.Engine.Backend.Headless;
 
 /// <summary>A window that exists only in memory; tests set what the "player" does before each frame.</summary>
 public sealed class HeadlessWindow : IWindow

@@ -1,4 +1,4 @@
-namespace PearlLagoon.Engine.Hosting;
+namespace PearlLagoon.Engine.Backend;
 
 /// <summary>A texture living in the backend; 0 is no texture.</summary>
 public readonly record struct TextureHandle(int Id)

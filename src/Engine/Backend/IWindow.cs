@@ -1,4 +1,4 @@
-namespace PearlLagoon.Engine.Hosting;
+namespace PearlLagoon.Engine.Backend;
 
 /// <summary>The window: its events once a frame, and presenting what was drawn.</summary>
 public interface IWindow

@@ -1,6 +1,6 @@
 using PearlLagoon.Engine.Core;
 
-namespace PearlLagoon.Engine.Hosting;
+namespace PearlLagoon.Engine.Backend;
 
 /// <summary>What a platform gives the host: a clock, a window, drawing and sound.</summary>
 public interface IBackend : IDisposable
