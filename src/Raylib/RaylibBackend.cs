@@ -40,6 +40,8 @@ public sealed class RaylibBackend : IBackend
 
     public IAudioDevice Audio => audio;
 
+    public IImageDecoder Images { get; } = new RaylibImageDecoder();
+
     /// <summary>Frees sounds, textures and fonts, then closes the audio device and the window.</summary>
     public void Dispose()
     {

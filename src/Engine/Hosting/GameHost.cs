@@ -38,7 +38,7 @@ public sealed class GameHost : IDisposable
         Scenes = new SceneManager(this, options.Scenes);
         Events = new EventSystem(Scenes, Log);
         Renderer = new Renderer(backend.Graphics);
-        Resources = new ResourceStore(options.ResourcesFolder, backend.Graphics, backend.Audio, Log);
+        Resources = new ResourceStore(options.ResourcesFolder, backend.Graphics, backend.Audio, Log, backend.Images);
         Preferences = new PreferenceStore(Path.Combine(options.DataFolder, "preferences.json"), Log.Error);
         Application = new ApplicationServices(options.Settings, Log, options.UrlOpener, options.Offline, options.DataFolder, options.PicturesFolder);
         input.Focused = true;
@@ -331,6 +331,7 @@ public sealed class GameHost : IDisposable
         {
             Canvas = new CanvasMetrics(width, height);
             Application.ScreenSize = new System.Numerics.Vector2(width, height);
+            Resources.UseArtScale(Canvas.Scale);
         }
     }
 

@@ -15,8 +15,8 @@ public static class GameScenes
     public static IReadOnlyList<SceneDefinition> Create(GameSettings settings) =>
     [
         new(Title, State.UniversalButtonManager.MainSceneName, scene => MainScene.Build(scene, settings)),
-        new(LevelSelect, LevelSelectName, LevelSelectScene.Build),
-        new(Makeup, State.UniversalButtonManager.MakeupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Makeup)),
-        new(Dressup, State.UniversalButtonManager.DressupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Dressup)),
+        new(LevelSelect, LevelSelectName, LevelSelectScene.Build) { StartArt = StartArt.Portraits },
+        new(Makeup, State.UniversalButtonManager.MakeupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Makeup)) { StartArt = StartArt.Makeover },
+        new(Dressup, State.UniversalButtonManager.DressupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Dressup)) { StartArt = StartArt.Makeover },
     ];
 }
