@@ -79,6 +79,24 @@ internal static class Measure
         return Milliseconds(Time(frame, MeasuredFrames)) / MeasuredFrames;
     }
 
+    /// <summary>Milliseconds of each frame from the one that starts a script line until the game clock has moved on by <paramref name="seconds"/>.</summary>
+    public static List<double> FramesFollowing(GameRun run, string scriptLine, double seconds)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        var script = new Engine.Hosting.Automation.ScriptRunner(Engine.Hosting.Automation.ScriptRunner.ParseLines([scriptLine], "bench"), "bench");
+        run.Host.AddDriver(script);
+        var times = new List<double>();
+        var start = run.Host.Time.Time;
+        while (run.Host.Time.Time - start < seconds && times.Count < GameRun.FrameLimit)
+        {
+            var at = Stopwatch.GetTimestamp();
+            run.Frame();
+            times.Add(Stopwatch.GetElapsedTime(at).TotalMilliseconds);
+        }
+
+        return times;
+    }
+
     private static void Record(Action frame, double[] times, int at, int count)
     {
         for (var i = 0; i < count; i++)
