@@ -41,8 +41,8 @@ internal static class Children
                 return RunTour();
             case Floor when args.Length == 4:
                 return RunFloor(ScreenFiles.Read(args[3]));
-            case FirstFrameGame:
-                return RunFirstFrameGame(launched);
+            case FirstFrameGame when args.Length == 4:
+                return RunFirstFrameGame(launched, args[3]);
             case FirstFrameBare when args.Length == 4:
                 return RunFirstFrameBare(launched, ScreenFiles.Read(args[3])[0].Files);
             default:
@@ -130,11 +130,11 @@ internal static class Children
         return 0;
     }
 
-    private static int RunFirstFrameGame(long launched)
+    private static int RunFirstFrameGame(long launched, string folder)
     {
         var backend = OpenGameWindow();
         ChildProcess.Report("window-ms", Stopwatch.GetElapsedTime(launched).TotalMilliseconds);
-        using var run = new GameRun(backend);
+        using var run = new GameRun(backend, folder: folder);
         ChildProcess.Report("loaded-ms", Stopwatch.GetElapsedTime(launched).TotalMilliseconds);
         run.Frame();
         ChildProcess.Report("first-frame-ms", Stopwatch.GetElapsedTime(launched).TotalMilliseconds);

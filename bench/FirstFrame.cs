@@ -12,21 +12,37 @@ internal static class FirstFrame
 {
     public const int Runs = 5;
 
+    /// <summary>
+    /// The game is launched as a player launches it the second time on: its data files are there (the unmeasured
+    /// first run writes them, and the notes give its time).
+    /// </summary>
     public static (double GameMs, double BareMs, string Phases) Measure(string screensFile)
     {
-        Children(screensFile);
+        var data = Path.Combine(Path.GetTempPath(), $"pearl-lagoon-bench-first-frame-{Environment.ProcessId}");
         var game = new List<Dictionary<string, double>>();
         var bare = new List<Dictionary<string, double>>();
-        for (var i = 0; i < Runs; i++)
+        double firstLaunch;
+        try
         {
-            var (g, b) = Children(screensFile);
-            game.Add(g);
-            bare.Add(b);
+            firstLaunch = Children(screensFile, data).Game["first-frame-ms"];
+            for (var i = 0; i < Runs; i++)
+            {
+                var (g, b) = Children(screensFile, data);
+                game.Add(g);
+                bare.Add(b);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
         }
 
         var phases = string.Create(
             CultureInfo.InvariantCulture,
-            $"Launch to window open, to art loaded, to first frame (medians): game {Median(game, "window-ms"):0} / {Median(game, "loaded-ms"):0} / {Median(game, "first-frame-ms"):0} ms, bare {Median(bare, "window-ms"):0} / {Median(bare, "loaded-ms"):0} / {Median(bare, "first-frame-ms"):0} ms.");
+            $"Launch to window open, to art loaded, to first frame (medians): game {Median(game, "window-ms"):0} / {Median(game, "loaded-ms"):0} / {Median(game, "first-frame-ms"):0} ms, bare {Median(bare, "window-ms"):0} / {Median(bare, "loaded-ms"):0} / {Median(bare, "first-frame-ms"):0} ms; the very first launch, which also writes the data files (and had a cold file cache), {firstLaunch:0} ms.");
         return (Median(game, "first-frame-ms"), Median(bare, "first-frame-ms"), phases);
     }
 
@@ -79,8 +95,8 @@ internal static class FirstFrame
         }
     }
 
-    private static (Dictionary<string, double> Game, Dictionary<string, double> Bare) Children(string screensFile) =>
-        (ChildProcess.Run(Bench.Children.FirstFrameGame), ChildProcess.Run(Bench.Children.FirstFrameBare, screensFile));
+    private static (Dictionary<string, double> Game, Dictionary<string, double> Bare) Children(string screensFile, string data) =>
+        (ChildProcess.Run(Bench.Children.FirstFrameGame, data), ChildProcess.Run(Bench.Children.FirstFrameBare, screensFile));
 
     private static double Median(List<Dictionary<string, double>> runs, string key) =>
         Median(runs.Select(run => run.TryGetValue(key, out var value) ? value : double.NaN).ToList());

@@ -18,13 +18,18 @@ internal sealed class GameRun : IDisposable
     public const int FrameLimit = 3600;
 
     private readonly string scratch;
+    private readonly bool ownsScratch;
     private readonly Action beforeFrame;
 
-    public GameRun(IBackend backend, Action? beforeFrame = null)
+    /// <param name="backend">Where the game draws.</param>
+    /// <param name="beforeFrame">Run before every frame (a manual clock advanced).</param>
+    /// <param name="folder">Data and pictures folders to keep between runs; a fresh one, deleted after, when null.</param>
+    public GameRun(IBackend backend, Action? beforeFrame = null, string? folder = null)
     {
         GameStatics.ResetForNewRun();
         this.beforeFrame = beforeFrame ?? (() => { });
-        scratch = Path.Combine(Path.GetTempPath(), $"pearl-lagoon-bench-game-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        ownsScratch = folder is null;
+        scratch = folder ?? Path.Combine(Path.GetTempPath(), $"pearl-lagoon-bench-game-{Environment.ProcessId}-{Guid.NewGuid():N}");
         Host = new GameHost(backend, new HostOptions
         {
             Scenes = GameScenes.Create(new GameSettings()),
@@ -126,7 +131,7 @@ internal sealed class GameRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        if (Directory.Exists(scratch))
+        if (ownsScratch && Directory.Exists(scratch))
         {
             Directory.Delete(scratch, recursive: true);
         }

@@ -18,6 +18,7 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(RaylibBackendOptions options, Log log)
     {
         ArgumentNullException.ThrowIfNull(options);
+        NativeHeap.ReturnLargeBlocksAtOnce();
         window = new RaylibWindow(options);
         try
         {

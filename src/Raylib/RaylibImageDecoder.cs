@@ -5,16 +5,18 @@ using RL = Raylib_cs.Raylib;
 namespace PearlLagoon.Raylib;
 
 /// <summary>
-/// raylib's own image loader: about twice as fast as the managed decoder here, and its pixels live in native
-/// memory that is handed back the moment the texture is made, instead of large managed arrays. It touches
-/// no window state, so workers may call it.
+/// raylib's own image loader: about twice as fast as the managed decoder here, and the file and its pixels
+/// live in native memory that is handed back the moment the texture is made, instead of large managed arrays.
+/// It touches no window state, so workers may call it.
 /// </summary>
 public sealed class RaylibImageDecoder : IImageDecoder
 {
-    public DecodedImage? Decode(byte[] file)
+    public DecodedImage? Decode(string file)
     {
         ArgumentNullException.ThrowIfNull(file);
-        var image = RL.LoadImageFromMemory(".png", file);
+
+        // raylib reads the file itself, so no copy of it passes through the managed heap.
+        var image = RL.LoadImage(file);
         if (!RL.IsImageValid(image))
         {
             return null;

@@ -7,10 +7,10 @@ public sealed class ManagedImageDecoder : IImageDecoder
 {
     public static ManagedImageDecoder Instance { get; } = new();
 
-    public DecodedImage? Decode(byte[] file)
+    public DecodedImage? Decode(string file)
     {
         ArgumentNullException.ThrowIfNull(file);
-        var image = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
         return new ManagedImage(image.Width, image.Height, image.Data);
     }
 

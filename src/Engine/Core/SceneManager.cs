@@ -62,24 +62,11 @@ public sealed class SceneManager
     {
         var definition = Definition(buildIndex);
         var preview = new Scene(host, definition.BuildIndex, definition.Name);
-        var paths = new List<string>();
+        List<string> paths;
         try
         {
             definition.Build(preview);
-            foreach (var node in preview.Walk())
-            {
-                if (SwitchedOn(node))
-                {
-                    foreach (var component in node.Components)
-                    {
-                        if (component is Image { PendingPath: { } path })
-                        {
-                            paths.Add(path);
-                        }
-                    }
-                }
-            }
-
+            paths = PicturesShownAtStart(preview);
             if (definition.StartArt is { } art)
             {
                 paths.AddRange(art(preview));
@@ -230,6 +217,10 @@ public sealed class SceneManager
             host.Lifecycle.Compact();
         }
 
+        // Its pictures decode side by side on the workers while it wakes, not one by one as it first draws
+        // (after a scene change that read them ahead, they are there already).
+        host.Resources.Prefetch(PicturesShownAtStart(scene));
+
         scene.IsLoaded = true;
         active = scene;
         loaded.Clear();
@@ -244,6 +235,27 @@ public sealed class SceneManager
 
         // What the old scene alone drew goes now; what the new one draws stays (or was read ahead for it).
         host.Resources.FreeUnused(SpritesInUse());
+    }
+
+    /// <summary>The pictures still to load of the objects a newly built scene has switched on.</summary>
+    private static List<string> PicturesShownAtStart(Scene scene)
+    {
+        var paths = new List<string>();
+        foreach (var node in scene.Walk())
+        {
+            if (SwitchedOn(node))
+            {
+                foreach (var component in node.Components)
+                {
+                    if (component is Image { PendingPath: { } path })
+                    {
+                        paths.Add(path);
+                    }
+                }
+            }
+        }
+
+        return paths;
     }
 
     private static bool SwitchedOn(SceneObject node)

@@ -47,7 +47,7 @@ internal static class ResourceDecoder
 
     private static DecodedResource Sprite(string file, string? trimFile, int scale, IImageDecoder images)
     {
-        var image = images.Decode(File.ReadAllBytes(file));
+        var image = images.Decode(file);
         if (image is null)
         {
             return DecodedResource.Damaged;

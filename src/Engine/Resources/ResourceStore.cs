@@ -28,6 +28,9 @@ public sealed class ResourceStore : IDisposable
     /// <summary>Up to this many window pixels a canvas unit, the 1× set is sharp enough.</summary>
     public const float OneXLargestPixelsPerUnit = 1.05f;
 
+    /// <summary>How long a load asked for at once waits for a worker already reading the same file.</summary>
+    private static readonly TimeSpan WorkerPatience = TimeSpan.FromSeconds(2);
+
     private readonly string root;
     private readonly string? oneXRoot;
     private readonly IGraphics graphics;
@@ -43,7 +46,11 @@ public sealed class ResourceStore : IDisposable
     // Every sprite handed out, by path, so a freed or rescaled one is filled again rather than replaced.
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
 
-    // Loads started ahead of a scene change; kept from being freed until the next change asks for its own.
+    // A few decodes at a time: a screen's worth read ahead at once would otherwise hold every decoded picture
+    // in memory together, beside the textures, until the next frame uploads them.
+    private readonly SemaphoreSlim decoders = new(Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+
+    // Loads started ahead of a scene change; kept from being freed by the one sweep after that change.
     private readonly List<ResourceRequest<Sprite>> prefetched = [];
     private bool disposed;
 
@@ -101,7 +108,9 @@ public sealed class ResourceStore : IDisposable
                 return (T?)entry.AssetObject;
             }
 
-            // Asked for at once while it loads: finish it now, from the worker's result if it is ready.
+            // Asked for at once while it loads: finish it now from the worker's result, which is sooner than
+            // reading the file again beside it.
+            SpinWait.SpinUntil(() => entry.Decoded is not null, WorkerPatience);
             var decoded = entry.Decoded ?? Decode(kind, path)!;
             var asset = Create(kind, path, decoded);
             pending.Remove(entry);
@@ -144,13 +153,12 @@ public sealed class ResourceStore : IDisposable
 
     /// <summary>
     /// Starts loading the sprites a screen is about to draw, so they are decoded by the time it asks for them;
-    /// they are kept from being freed until the next call.
+    /// the next <see cref="FreeUnused"/> (the one after the scene change they were read for) keeps them.
     /// </summary>
     public void Prefetch(IEnumerable<string> spritePaths)
     {
         ArgumentNullException.ThrowIfNull(spritePaths);
         ObjectDisposedException.ThrowIf(disposed, this);
-        prefetched.Clear();
         foreach (var path in spritePaths.Distinct(StringComparer.Ordinal))
         {
             prefetched.Add(LoadAsync<Sprite>(path));
@@ -158,8 +166,8 @@ public sealed class ResourceStore : IDisposable
     }
 
     /// <summary>
-    /// Frees the textures of every sprite whose path is not in <paramref name="inUse"/> and that no prefetch
-    /// holds. Their sprite objects stay valid: drawing one loads it again.
+    /// Frees the textures of every sprite whose path is not in <paramref name="inUse"/> and that the last
+    /// prefetch did not ask for; that prefetch is spent. Their sprite objects stay valid: drawing one loads it again.
     /// </summary>
     /// <returns>How many textures were freed.</returns>
     public int FreeUnused(IReadOnlySet<string> inUse)
@@ -171,6 +179,7 @@ public sealed class ResourceStore : IDisposable
         }
 
         var held = new HashSet<string>(prefetched.Select(request => request.Path), StringComparer.Ordinal);
+        prefetched.Clear();
         var freed = 0;
         foreach (var sprite in sprites.Values)
         {
@@ -349,9 +358,19 @@ public sealed class ResourceStore : IDisposable
         IResourceEntry worker = request;
         entries.Add((kind, path), request);
         pending.Add(request);
-        _ = Task.Run(() =>
+        _ = Task.Run(async () =>
         {
-            var decoded = decode();
+            await decoders.WaitAsync().ConfigureAwait(false);
+            DecodedResource decoded;
+            try
+            {
+                decoded = decode();
+            }
+            finally
+            {
+                decoders.Release();
+            }
+
             if (!worker.Deliver(decoded))
             {
                 decoded.Discard();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 
 namespace PearlLagoon.Engine.Resources;
@@ -41,30 +42,33 @@ internal sealed class TrimTable
     }
 
     /// <summary>The table, or null unless every entry has a positive canvas and a non-negative offset.</summary>
+    /// <remarks>
+    /// Read with the forward-only reader: the first screen's pictures wait for their folders' tables, and the
+    /// document model costs a first-use start-up of tens of milliseconds there.
+    /// </remarks>
     public static TrimTable? Parse(string json)
     {
         try
         {
-            using var document = JsonDocument.Parse(json);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
                 return null;
             }
 
             var entries = new Dictionary<string, TrimEntry>(StringComparer.Ordinal);
-            foreach (var property in document.RootElement.EnumerateObject())
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                if (property.Value.ValueKind != JsonValueKind.Object
-                    || !TryPair(property.Value, "canvas", 1, out var canvas)
-                    || !TryPair(property.Value, "offset", 0, out var offset))
+                var name = reader.GetString()!;
+                if (!reader.Read() || ReadEntry(ref reader) is not { } entry)
                 {
                     return null;
                 }
 
-                entries[property.Name] = new TrimEntry(canvas, offset);
+                entries[name] = entry;
             }
 
-            return new TrimTable(entries);
+            return reader.TokenType == JsonTokenType.EndObject && !reader.Read() ? new TrimTable(entries) : null;
         }
         catch (JsonException)
         {
@@ -72,21 +76,67 @@ internal sealed class TrimTable
         }
     }
 
-    private static bool TryPair(JsonElement entry, string name, int least, out Vector2 pair)
+    /// <summary>One entry, the reader on its opening brace; other members are skipped, as a newer bake may add some.</summary>
+    private static TrimEntry? ReadEntry(ref Utf8JsonReader reader)
     {
-        pair = default;
-        if (!entry.TryGetProperty(name, out var array) || array.ValueKind != JsonValueKind.Array || array.GetArrayLength() != 2)
+        if (reader.TokenType != JsonTokenType.StartObject)
         {
-            return false;
+            return null;
         }
 
-        if (array[0].ValueKind != JsonValueKind.Number || array[1].ValueKind != JsonValueKind.Number
-            || !array[0].TryGetInt32(out var x) || !array[1].TryGetInt32(out var y) || x < least || y < least)
+        Vector2? canvas = null;
+        Vector2? offset = null;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            return false;
+            var member = reader.GetString();
+            reader.Read();
+            switch (member)
+            {
+                case "canvas":
+                    canvas = ReadPair(ref reader, 1);
+                    if (canvas is null)
+                    {
+                        return null;
+                    }
+
+                    break;
+                case "offset":
+                    offset = ReadPair(ref reader, 0);
+                    if (offset is null)
+                    {
+                        return null;
+                    }
+
+                    break;
+                default:
+                    reader.Skip();
+                    break;
+            }
         }
 
-        pair = new Vector2(x, y);
-        return true;
+        return canvas is { } c && offset is { } o ? new TrimEntry(c, o) : null;
+    }
+
+    /// <summary>Two whole numbers of at least <paramref name="least"/>, the reader on the opening bracket.</summary>
+    private static Vector2? ReadPair(ref Utf8JsonReader reader, int least)
+    {
+        if (reader.TokenType != JsonTokenType.StartArray)
+        {
+            return null;
+        }
+
+        Span<int> pair = stackalloc int[2];
+        var count = 0;
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            if (count == 2 || reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var value) || value < least)
+            {
+                return null;
+            }
+
+            pair[count++] = value;
+        }
+
+        return count == 2 ? new Vector2(pair[0], pair[1]) : null;
     }
 }

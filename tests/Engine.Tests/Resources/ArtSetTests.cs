@@ -48,7 +48,7 @@ public sealed class ArtSetTests : IDisposable
     }
 
     [Fact]
-    public void Textures_no_scene_uses_are_freed_except_those_read_ahead_and_a_freed_sprite_loads_again_when_drawn()
+    public void Textures_no_scene_uses_are_freed_except_those_read_ahead_for_the_change_and_a_freed_sprite_loads_again_when_drawn()
     {
         fixture.WritePng("UI/A");
         fixture.WritePng("UI/B");
@@ -69,8 +69,7 @@ public sealed class ArtSetTests : IDisposable
         Assert.Same(b, store.Load<Sprite>("UI/B"));
         Assert.True(a.Texture.IsValid);
 
-        // The next read-ahead lets the last one go.
-        store.Prefetch([]);
+        // A read-ahead guards one sweep only: the one after the change it was read for.
         Assert.Equal(3, store.FreeUnused(new HashSet<string>()));
         Assert.Empty(store.CachedPaths);
     }
