@@ -26,10 +26,28 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> data) => Write(path, data, beforeRename: null);
 
     /// <summary>
+    /// Creates the file at <paramref name="path"/> with <paramref name="data"/>, whole or not at all, but never
+    /// replaces one: returns false, writing nothing, when a file of that name exists (also one that appears
+    /// while this one is written). Other failures propagate as in <see cref="WriteAllBytes"/>.
+    /// </summary>
+    public static bool TryCreate(string path, ReadOnlySpan<byte> data)
+    {
+        try
+        {
+            Write(path, data, beforeRename: null, replace: false);
+            return true;
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
     /// The write itself; <paramref name="beforeRename"/> runs with the temporary file's path once it is
     /// on disk and before it replaces the target, so tests can fail the write at its most delicate step.
     /// </summary>
-    internal static void Write(string path, ReadOnlySpan<byte> data, Action<string>? beforeRename)
+    internal static void Write(string path, ReadOnlySpan<byte> data, Action<string>? beforeRename, bool replace = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var fullPath = Path.GetFullPath(path);
@@ -46,7 +64,8 @@ public static class AtomicFile
             }
 
             beforeRename?.Invoke(tempPath);
-            File.Move(tempPath, fullPath, overwrite: true);
+            // Without replacing, the move fails when the target exists, checked in the same step as the move.
+            File.Move(tempPath, fullPath, overwrite: replace);
         }
         catch
         {
