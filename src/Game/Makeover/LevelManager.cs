@@ -39,6 +39,20 @@ public sealed class LevelManager : Component
         LevelSelector = 2,
     }
 
+    /// <summary>Shows or hides, in list order, every object of the current screen's <see cref="Hide"/> list.</summary>
+    public static void ManageBeforeSS(bool isOn)
+    {
+        if (instance is null)
+        {
+            return;
+        }
+
+        foreach (var item in instance.Hide)
+        {
+            item.SetActive(isOn);
+        }
+    }
+
     public IEnumerator<Wait> InitializeScene()
     {
         var layers = Mermaid.Images;
