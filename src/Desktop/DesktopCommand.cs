@@ -39,9 +39,8 @@ public sealed class DesktopCommand
 
     private readonly Option<PermissionAnswer> storagePermission = new("--storage-permission")
     {
-        Description = "How the storage permission a snapshot needs is answered: granted (as on a desktop), denied, or ask (granted a few frames after the game asks).",
+        Description = "How the storage permission a snapshot needs is answered: granted (the default, as on a desktop), denied, or ask (granted a few frames after the game asks).",
         HelpName = "granted|denied|ask",
-        DefaultValueFactory = _ => PermissionAnswer.Granted,
         CustomParser = ParseStoragePermission,
     };
 

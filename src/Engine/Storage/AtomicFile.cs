@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace PearlLagoon.Engine.Storage;
@@ -9,6 +10,8 @@ namespace PearlLagoon.Engine.Storage;
 /// </summary>
 public static class AtomicFile
 {
+    private const int EExist = 17;
+
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>Writes <paramref name="text"/> as UTF-8 without a byte-order mark.</summary>
@@ -30,14 +33,17 @@ public static class AtomicFile
     /// replaces one: returns false, writing nothing, when a file of that name exists (also one that appears
     /// while this one is written). Other failures propagate as in <see cref="WriteAllBytes"/>.
     /// </summary>
-    public static bool TryCreate(string path, ReadOnlySpan<byte> data)
+    public static bool TryCreate(string path, ReadOnlySpan<byte> data) => TryCreate(path, data, beforeRename: null);
+
+    /// <summary>As <see cref="TryCreate(string, ReadOnlySpan{byte})"/>, with <see cref="Write"/>'s hook for tests.</summary>
+    internal static bool TryCreate(string path, ReadOnlySpan<byte> data, Action<string>? beforeRename)
     {
         try
         {
-            Write(path, data, beforeRename: null, replace: false);
+            Write(path, data, beforeRename, replace: false);
             return true;
         }
-        catch (IOException) when (File.Exists(path))
+        catch (IOException) when (Path.Exists(path))
         {
             return false;
         }
@@ -64,8 +70,14 @@ public static class AtomicFile
             }
 
             beforeRename?.Invoke(tempPath);
-            // Without replacing, the move fails when the target exists, checked in the same step as the move.
-            File.Move(tempPath, fullPath, overwrite: replace);
+            if (replace)
+            {
+                File.Move(tempPath, fullPath, overwrite: true);
+            }
+            else
+            {
+                MoveWithoutReplacing(tempPath, fullPath);
+            }
         }
         catch
         {
@@ -76,6 +88,30 @@ public static class AtomicFile
         // The rename is only durable once the folder's entry is on disk too.
         if (OperatingSystem.IsLinux())
             FolderSync.Flush(folder);
+    }
+
+    /// <summary>
+    /// Gives the file its final name unless that name is taken. .NET's own move checks and then renames, so two
+    /// writers can both win; a hard link claims the name in one step, where the file system has them.
+    /// </summary>
+    private static void MoveWithoutReplacing(string source, string target)
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+        {
+            if (NativeMethods.Link(NativeMethods.KernelPath(source), NativeMethods.KernelPath(target)) == 0)
+            {
+                TryDelete(source);
+                return;
+            }
+
+            if (Marshal.GetLastPInvokeError() == EExist)
+            {
+                throw new IOException($"The file '{target}' already exists.");
+            }
+        }
+
+        // Windows moves without replacing in one step; elsewhere this is the best left.
+        File.Move(source, target, overwrite: false);
     }
 
     private static string TempPathFor(string folder, string fileName)

@@ -74,6 +74,20 @@ public sealed class PicturesFolderGallery(string picturesFolder) : IGallerySaver
     /// <returns>Whether all of them finished.</returns>
     public bool WaitForSaves(TimeSpan timeout) => SpinWait.SpinUntil(() => Pending == 0, timeout);
 
+    /// <summary>The system's message for a file standing where a folder should be is unhelpful ("could not find a part of the path").</summary>
+    private static string? FileInTheWay(string folder)
+    {
+        for (var path = folder; !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
+        {
+            if (File.Exists(path))
+            {
+                return $"{path} is a file, not a folder.";
+            }
+        }
+
+        return null;
+    }
+
     private static GallerySaveResult Save(RgbImage image, string folder, string fileName)
     {
         if (!string.Equals(Path.GetExtension(fileName), ".png", StringComparison.OrdinalIgnoreCase))
@@ -87,7 +101,7 @@ public sealed class PicturesFolderGallery(string picturesFolder) : IGallerySaver
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            return GallerySaveResult.Failure($"the album folder {folder} cannot be made: {exception.Message}");
+            return GallerySaveResult.Failure($"the album folder {folder} cannot be made: {FileInTheWay(folder) ?? exception.Message}");
         }
 
         byte[] png;
@@ -108,7 +122,7 @@ public sealed class PicturesFolderGallery(string picturesFolder) : IGallerySaver
             var path = Path.Combine(folder, name);
             try
             {
-                if (!File.Exists(path) && AtomicFile.TryCreate(path, png))
+                if (!Path.Exists(path) && AtomicFile.TryCreate(path, png))
                 {
                     return GallerySaveResult.Success(path);
                 }

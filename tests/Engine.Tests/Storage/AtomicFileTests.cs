@@ -87,6 +87,21 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void TryCreate_writes_a_new_file_and_never_replaces_one_there_before_or_arriving_meanwhile()
+    {
+        var path = folder.Combine("picture.png");
+
+        Assert.True(AtomicFile.TryCreate(path, "first"u8));
+        Assert.False(AtomicFile.TryCreate(path, "second"u8));
+        Assert.Equal("first", File.ReadAllText(path));
+
+        var late = folder.Combine("late.png");
+        Assert.False(AtomicFile.TryCreate(late, "mine"u8, _ => File.WriteAllText(late, "theirs")));
+        Assert.Equal("theirs", File.ReadAllText(late));
+        Assert.Equal(["late.png", "picture.png"], folder.Entries());
+    }
+
+    [Fact]
     public void A_missing_folder_is_reported_not_created()
     {
         var path = folder.Combine("missing", "file.txt");

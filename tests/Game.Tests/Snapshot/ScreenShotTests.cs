@@ -129,8 +129,8 @@ public class ScreenShotTests
     }
 
     [Theory]
-    [InlineData("Pictures", "cannot be made")]
-    [InlineData("Pictures/Pearl Lagoon", "cannot be made")]
+    [InlineData("Pictures", "Pictures is a file, not a folder")]
+    [InlineData("Pictures/Pearl Lagoon", "Pictures/Pearl Lagoon is a file, not a folder")]
     public void A_failed_save_is_logged_with_its_reason_the_interface_comes_back_and_nothing_is_taken_for_saved(string fileInTheWay, string reason)
     {
         using var game = AtMakeup();
