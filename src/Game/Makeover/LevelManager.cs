@@ -1,7 +1,6 @@
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Resources;
 using PearlLagoon.Engine.UI;
-using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.State;
 
 namespace PearlLagoon.Game.Makeover;
@@ -100,10 +99,7 @@ public sealed class LevelManager : Component
         }
 
         yield return Wait.Seconds(RevealDelay);
-        Host.Scenes.FindWithTag("Tranzitie")?.GetChild(0).SetActive(false);
-        LoadingScript.CanLoad = false;
-        AdMob.Banner.CanShowBannerAd = true;
-        AdMob.Banner.Hidden = false;
+        SceneTransition.Finish(Host.Scenes);
     }
 
     protected override void Awake()
