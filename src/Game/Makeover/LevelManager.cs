@@ -38,6 +38,20 @@ public sealed class LevelManager : Component
         LevelSelector = 2,
     }
 
+    /// <summary>Shows (true) or hides (false) every object of the current screen's <see cref="Hide"/> list, in list order.</summary>
+    public static void ManageBeforeSS(bool isOn)
+    {
+        if (instance is null)
+        {
+            return;
+        }
+
+        foreach (var item in instance.Hide)
+        {
+            item.SetActive(isOn);
+        }
+    }
+
     public IEnumerator<Wait> InitializeScene()
     {
         var layers = Mermaid.Images;
