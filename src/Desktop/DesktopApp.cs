@@ -126,7 +126,7 @@ public static class DesktopApp
             PicturesFolder = folders.PicturesFolder,
             Offline = options.Offline,
             LogSinks = sinks,
-            Services = [gallery, permissions, TimeProvider.System],
+            Services = [gallery, permissions, backend.WallClock],
         });
         host.AddDriver(permissions);
         AddDrivers(host, options, script);
