@@ -26,7 +26,7 @@ public static class AtomicFile
     /// The folder must exist. A failure before the rename leaves the old file as it was and propagates;
     /// on Linux a failure to flush the folder afterwards propagates too, with the new content in place.
     /// </remarks>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data) => Write(path, data, beforeRename: null);
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data) => Write(path, data, beforeRename: null, replace: true);
 
     /// <summary>
     /// Creates the file at <paramref name="path"/> with <paramref name="data"/>, whole or not at all, but never
@@ -36,24 +36,15 @@ public static class AtomicFile
     public static bool TryCreate(string path, ReadOnlySpan<byte> data) => TryCreate(path, data, beforeRename: null);
 
     /// <summary>As <see cref="TryCreate(string, ReadOnlySpan{byte})"/>, with <see cref="Write"/>'s hook for tests.</summary>
-    internal static bool TryCreate(string path, ReadOnlySpan<byte> data, Action<string>? beforeRename)
-    {
-        try
-        {
-            Write(path, data, beforeRename, replace: false);
-            return true;
-        }
-        catch (IOException) when (Path.Exists(path))
-        {
-            return false;
-        }
-    }
+    internal static bool TryCreate(string path, ReadOnlySpan<byte> data, Action<string>? beforeRename) =>
+        Write(path, data, beforeRename, replace: false);
 
     /// <summary>
     /// The write itself; <paramref name="beforeRename"/> runs with the temporary file's path once it is
     /// on disk and before it replaces the target, so tests can fail the write at its most delicate step.
+    /// Without <paramref name="replace"/>, returns false (the temporary file gone) when the name is taken.
     /// </summary>
-    internal static void Write(string path, ReadOnlySpan<byte> data, Action<string>? beforeRename, bool replace = true)
+    internal static bool Write(string path, ReadOnlySpan<byte> data, Action<string>? beforeRename, bool replace)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var fullPath = Path.GetFullPath(path);
@@ -74,9 +65,10 @@ public static class AtomicFile
             {
                 File.Move(tempPath, fullPath, overwrite: true);
             }
-            else
+            else if (!MoveWithoutReplacing(tempPath, fullPath))
             {
-                MoveWithoutReplacing(tempPath, fullPath);
+                TryDelete(tempPath);
+                return false;
             }
         }
         catch
@@ -88,30 +80,40 @@ public static class AtomicFile
         // The rename is only durable once the folder's entry is on disk too.
         if (OperatingSystem.IsLinux())
             FolderSync.Flush(folder);
+        return true;
     }
 
     /// <summary>
     /// Gives the file its final name unless that name is taken. .NET's own move checks and then renames, so two
     /// writers can both win; a hard link claims the name in one step, where the file system has them.
     /// </summary>
-    private static void MoveWithoutReplacing(string source, string target)
+    /// <returns>False when the name is taken.</returns>
+    private static bool MoveWithoutReplacing(string source, string target)
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
         {
             if (NativeMethods.Link(NativeMethods.KernelPath(source), NativeMethods.KernelPath(target)) == 0)
             {
                 TryDelete(source);
-                return;
+                return true;
             }
 
             if (Marshal.GetLastPInvokeError() == EExist)
             {
-                throw new IOException($"The file '{target}' already exists.");
+                return false;
             }
         }
 
         // Windows moves without replacing in one step; elsewhere this is the best left.
-        File.Move(source, target, overwrite: false);
+        try
+        {
+            File.Move(source, target, overwrite: false);
+            return true;
+        }
+        catch (IOException) when (Path.Exists(target))
+        {
+            return false;
+        }
     }
 
     private static string TempPathFor(string folder, string fileName)

@@ -46,7 +46,7 @@ public sealed class AtomicFileTests : IDisposable
             tempSeen = temp;
             tempContent = File.ReadAllBytes(temp);
             throw new IOException("disk full");
-        }));
+        }, replace: true));
 
         Assert.Equal("disk full", error.Message);
         // The new content was complete beside the target before the rename was due.
