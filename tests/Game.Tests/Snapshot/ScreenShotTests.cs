@@ -156,10 +156,7 @@ public class ScreenShotTests
     [Fact]
     public void A_second_tap_while_a_snapshot_waits_for_the_permission_takes_no_second_picture()
     {
-        using var game = AtMakeup(PermissionAnswer.Ask);
-        game.StepSeconds = 1f / 60f;
-
-        game.Tap("SnapshotBtn");
+        using var game = AskedAtSixtyFramesASecond();
         game.Tap("SnapshotBtn");
         game.Seconds(0.5f);
         game.Gallery.Settle();
@@ -173,10 +170,7 @@ public class ScreenShotTests
     [Fact]
     public void Done_while_a_snapshot_waits_for_the_permission_takes_no_picture_of_the_cover_and_the_next_screen_is_whole()
     {
-        using var game = AtMakeup(PermissionAnswer.Ask);
-        game.StepSeconds = 1f / 60f;
-
-        game.Tap("SnapshotBtn");
+        using var game = AskedAtSixtyFramesASecond();
         game.Tap("DoneBtn");
         game.UntilSettled(maxFrames: 600);
 
@@ -210,6 +204,17 @@ public class ScreenShotTests
         game.Tap("ChooseMermaid0");
         game.UntilSettled();
         Assert.Equal(GameScenes.Makeup, game.ActiveScene.BuildIndex);
+        return game;
+    }
+
+    /// <summary>The make-up screen at 60 frames a second, a snapshot tapped and waiting for the permission it asked for.</summary>
+    private static GameTestHost AskedAtSixtyFramesASecond()
+    {
+        var game = AtMakeup(PermissionAnswer.Ask);
+        game.StepSeconds = 1f / 60f;
+        game.Tap("SnapshotBtn");
+        Assert.True(ScreenShotOf(game).IsCapturing);
+        Assert.All(Interface, name => Assert.True(game.IsShown(name)));
         return game;
     }
 

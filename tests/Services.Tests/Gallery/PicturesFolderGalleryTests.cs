@@ -31,12 +31,22 @@ public sealed class PicturesFolderGalleryTests : IDisposable
     }
 
     [Fact]
-    public void A_picture_is_saved_whole_as_png_in_a_new_album_folder_with_nothing_else_beside_it()
+    public void A_picture_is_saved_whole_as_png_in_a_new_album_folder_off_the_calling_thread_with_nothing_else_beside_it()
     {
         var image = Gradient(6, 4);
+        var gallery = new PicturesFolderGallery(Path.Combine(pictures, "missing"));
+        GallerySaveResult? outcome = null;
+        var savingThread = Environment.CurrentManagedThreadId;
 
-        var result = SaveAndWait(new PicturesFolderGallery(Path.Combine(pictures, "missing")), image, "shot.png");
+        gallery.SaveImage(image, Album, "shot.png", result =>
+        {
+            savingThread = Environment.CurrentManagedThreadId;
+            outcome = result;
+        });
+        Assert.True(gallery.WaitForSaves(TimeSpan.FromSeconds(10)));
 
+        Assert.NotEqual(Environment.CurrentManagedThreadId, savingThread);
+        var result = outcome!;
         Assert.True(result.Saved);
         Assert.Equal(Path.Combine(pictures, "missing", "Pearl Lagoon", "shot.png"), result.SavedPath);
         Assert.Equal(["shot.png"], Directory.GetFileSystemEntries(Path.GetDirectoryName(result.SavedPath)!).Select(Path.GetFileName));
