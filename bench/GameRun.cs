@@ -5,6 +5,8 @@ using PearlLagoon.Game;
 using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.Scenes;
 using PearlLagoon.Game.State;
+using PearlLagoon.Services.Gallery;
+using PearlLagoon.Services.Permissions;
 
 namespace PearlLagoon.Bench;
 
@@ -38,6 +40,9 @@ internal sealed class GameRun : IDisposable
             DataFolder = Path.Combine(scratch, "data"),
             PicturesFolder = Path.Combine(scratch, "pictures"),
             Offline = true,
+
+            // As the program gives them: snapshots saved for real, the permission granted, the wall clock.
+            Services = [new PicturesFolderGallery(Path.Combine(scratch, "pictures")), new DesktopPermissionRequester(PermissionAnswer.Granted), TimeProvider.System],
         });
         Host.Start();
     }

@@ -180,13 +180,7 @@ internal static class Program
         text.AppendLine();
         text.AppendLine("## Figures");
         text.AppendLine();
-        text.AppendLine("| figure | value | unit |");
-        text.AppendLine("|---|---:|---|");
-        foreach (var figure in Figures)
-        {
-            var parts = figure.ToString().Split(' ');
-            text.AppendLine(CultureInfo.InvariantCulture, $"| `{parts[0]}` | {parts[1]} | {parts[2]} |");
-        }
+        AppendTable(text);
 
         text.AppendLine();
         text.AppendLine("## What they measure");
@@ -205,5 +199,42 @@ internal static class Program
         }
 
         File.WriteAllText(RepoFolders.ResultsFile, text.ToString());
+        WriteReadmeTable(machine);
+    }
+
+    private static void AppendTable(StringBuilder text)
+    {
+        text.AppendLine("| figure | value | unit |");
+        text.AppendLine("|---|---:|---|");
+        foreach (var figure in Figures)
+        {
+            var parts = figure.ToString().Split(' ');
+            text.AppendLine(CultureInfo.InvariantCulture, $"| `{parts[0]}` | {parts[1]} | {parts[2]} |");
+        }
+    }
+
+    /// <summary>Puts the table into the README between its bench markers, if it has them.</summary>
+    private static void WriteReadmeTable(IReadOnlyList<string> machine)
+    {
+        const string start = "<!-- bench:start -->";
+        const string end = "<!-- bench:end -->";
+        var readme = RepoFolders.Readme;
+        var text = File.Exists(readme) ? File.ReadAllText(readme) : string.Empty;
+        var from = text.IndexOf(start, StringComparison.Ordinal);
+        var to = text.IndexOf(end, StringComparison.Ordinal);
+        if (from < 0 || to < from)
+        {
+            return;
+        }
+
+        var table = new StringBuilder();
+        table.AppendLine(start);
+        var cpu = machine.FirstOrDefault(line => line.StartsWith("- CPU: ", StringComparison.Ordinal))?["- CPU: ".Length..] ?? "unknown";
+        var gl = machine.FirstOrDefault(line => line.StartsWith("- GL: ", StringComparison.Ordinal))?["- GL: ".Length..] ?? "unknown";
+        table.AppendLine(CultureInfo.InvariantCulture, $"Last run: {cpu}, {Environment.ProcessorCount} logical cores, {gl}.");
+        table.AppendLine();
+        AppendTable(table);
+
+        File.WriteAllText(readme, text[..from] + table.ToString() + text[to..]);
     }
 }

@@ -76,7 +76,16 @@ internal sealed class RecordingGraphics(IGraphics inner) : IGraphics
 
     public void EndFrame() => inner.EndFrame();
 
-    public RgbImage CaptureFrame() => inner.CaptureFrame();
+    /// <summary>Milliseconds the last screen read-back took.</summary>
+    public double LastCaptureMs { get; private set; }
+
+    public RgbImage CaptureFrame()
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var image = inner.CaptureFrame();
+        LastCaptureMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return image;
+    }
 
     public readonly record struct TextureDraw(TextureHandle Texture, Rect Source, Rect Destination, Color Tint);
 

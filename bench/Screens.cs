@@ -48,7 +48,7 @@ internal static class Screens
 
                 if (step.Screen == "dress-up")
                 {
-                    Snapshot(run, engine.Median, add, note);
+                    Snapshot(run, recorder, engine.Median, add, note);
                 }
             },
             capped => Pace(capped));
@@ -69,7 +69,7 @@ internal static class Screens
     }
 
     /// <summary>The longest frame from the snapshot tap on, over the screen's median frame.</summary>
-    private static void Snapshot(GameRun run, double medianMs, Action<Figure> add, Action<string> note)
+    private static void Snapshot(GameRun run, RecordingGraphics recorder, double medianMs, Action<Figure> add, Action<string> note)
     {
         if (!run.Has(Tour.SnapshotButton))
         {
@@ -80,7 +80,7 @@ internal static class Screens
         var times = Measure.FramesFollowing(run, $"tap {Tour.SnapshotButton}", Tour.SnapshotSeconds);
         var longest = times.Max();
         add(new Figure("snapshot-hitch-ratio", longest / medianMs, "x", "0.00"));
-        note(string.Create(CultureInfo.InvariantCulture, $"snapshot: longest frame {longest:0.00} ms of {times.Count} frames over {Tour.SnapshotSeconds:0.0} s, against a median of {medianMs:0.00} ms."));
+        note(string.Create(CultureInfo.InvariantCulture, $"snapshot: longest frame {longest:0.00} ms of {times.Count} frames over {Tour.SnapshotSeconds:0.0} s, against a median of {medianMs:0.00} ms; reading the screen back took {recorder.LastCaptureMs:0.00} ms of it."));
     }
 
     /// <summary>Scene changes run at the game's own 60 frames a second; frame cost is measured flat out.</summary>
