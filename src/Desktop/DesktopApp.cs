@@ -5,6 +5,7 @@ using PearlLagoon.Engine.Hosting.Automation;
 using PearlLagoon.Engine.Storage;
 using PearlLagoon.Game;
 using PearlLagoon.Raylib;
+using PearlLagoon.Services.Ads;
 
 namespace PearlLagoon.Desktop;
 
@@ -21,17 +22,24 @@ public static class DesktopApp
     /// <summary>Frames --list-objects lets run when nothing else says when to quit: enough for starts and layout.</summary>
     public const int ListingFrames = 3;
 
-    public static int Run(DesktopOptions options, Func<GameSettings, IReadOnlyList<SceneDefinition>> scenesFor)
+    public static int Run(DesktopOptions options, Func<GameSettings, IAdNetwork, IReadOnlyList<SceneDefinition>> scenesFor)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(scenesFor);
         var error = Console.Error;
+        using var adsLog = OpenAdsLog(options.AdsLog, error);
+        if (options.AdsLog is not null && adsLog is null)
+        {
+            return StartFailedExitCode;
+        }
+
+        using var ads = new SimulatedAdNetwork(options.AdsBehaviour, adsLog);
         AppSettings settings;
         IReadOnlyList<SceneDefinition> scenes;
         try
         {
             settings = SettingsFile.Read(SettingsFile.DefaultPath);
-            scenes = scenesFor(SettingsFile.ReadGame(SettingsFile.DefaultPath));
+            scenes = scenesFor(SettingsFile.ReadGame(SettingsFile.DefaultPath), ads);
         }
         catch (InvalidDataException exception)
         {
@@ -120,6 +128,7 @@ public static class DesktopApp
             Offline = options.Offline,
             LogSinks = sinks,
         });
+        ads.Attach(host);
         AddDrivers(host, options, script);
         try
         {
@@ -181,6 +190,25 @@ public static class DesktopApp
         if (options.ListObjects)
         {
             host.AddDriver(new ObjectListing(Console.Out));
+        }
+    }
+
+    /// <summary>The ad request record the player asked for, started afresh; null (and a line on stderr) when it cannot be written.</summary>
+    private static StreamWriter? OpenAdsLog(string? path, TextWriter error)
+    {
+        if (path is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"pearl-lagoon: The ads log {path} cannot be written: {exception.Message}");
+            return null;
         }
     }
 

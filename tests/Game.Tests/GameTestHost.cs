@@ -4,12 +4,14 @@ using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.Backend.Headless;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Scenes;
+using PearlLagoon.Services.Ads;
 
 namespace PearlLagoon.Game.Tests;
 
 /// <summary>
 /// The whole game, headless: the real scenes and art, a manual clock (0.1 s frames), taps through the real
-/// event system, the log in memory and the data files in a temporary folder that outlives a restart.
+/// event system, the log in memory, a scripted ads network and the data files in a temporary folder that outlives
+/// a restart. Preferences given as JSON (a stored "Age", say) are in place before the first frame.
 /// </summary>
 internal sealed class GameTestHost : IDisposable
 {
@@ -17,16 +19,22 @@ internal sealed class GameTestHost : IDisposable
 
     private readonly bool ownsFolder;
 
-    public GameTestHost(string? dataFolder = null, int width = 540, int height = 960, Action<string>? prepareData = null)
+    public GameTestHost(string? dataFolder = null, int width = 540, int height = 960, Action<string>? prepareData = null, string? preferences = null, bool offline = false)
     {
         GameStatics.ResetForNewRun();
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("pearl-game-").FullName;
         prepareData?.Invoke(DataFolder);
+        if (preferences is not null)
+        {
+            File.WriteAllText(Path.Combine(DataFolder, "preferences.json"), preferences);
+        }
+
         Backend = new HeadlessBackend(width, height);
         Host = new GameHost(Backend, new HostOptions
         {
-            Scenes = GameScenes.Create(Settings),
+            Scenes = GameScenes.Create(Settings, Ads),
+            Offline = offline,
             ResourcesFolder = RepoContent.Resources,
             DataFolder = DataFolder,
             PicturesFolder = Path.Combine(DataFolder, "Pictures"),
@@ -34,8 +42,15 @@ internal sealed class GameTestHost : IDisposable
             UrlOpener = Urls,
             LogSinks = [LogLines],
         });
+        Ads.Attach(Host);
         Host.Start();
     }
+
+    /// <summary>A stored age of an adult, so the age gate starts the ads at once.</summary>
+    public const string AdultAge = """{"Age": 20}""";
+
+    /// <summary>Requests wait until a test answers them; events still come on the network's own thread.</summary>
+    public SimulatedAdNetwork Ads { get; } = new(AdBehaviour.Scripted);
 
     public static GameSettings Settings { get; } = new()
     {
@@ -90,10 +105,12 @@ internal sealed class GameTestHost : IDisposable
     public SceneObject Find(string name) =>
         Host.Scenes.Find(name) ?? throw new InvalidOperationException($"No active object named {name} in {ActiveScene.Name}.");
 
-    /// <summary>Presses and releases at the centre of an active object, as a player would.</summary>
+    /// <summary>Presses and releases at the centre of an active object or a shown overlay area, as a player would.</summary>
     public void Tap(string name)
     {
-        var centre = Host.Canvas.ToPixels(Find(name).Transform.WorldRect.Center);
+        var centre = Host.FindOverlayTarget(name) is { } target
+            ? target.WindowRect.Center
+            : Host.Canvas.ToPixels(Find(name).Transform.WorldRect.Center);
         Press(centre);
         Release(centre);
     }
@@ -140,8 +157,16 @@ internal sealed class GameTestHost : IDisposable
 
     public bool IsInteractable(string name) => Find(name).GetComponent<IInteractable>() is { IsInteractable: true };
 
+    /// <summary>Answers the oldest waiting request of a format and lets the network report it.</summary>
+    public void Answer(AdFormat format, bool fill, string message = SimulatedAdNetwork.NoFillMessage)
+    {
+        Assert.True(Ads.Answer(format, fill, message), $"No {format} request was waiting.");
+        Ads.Settle();
+    }
+
     public void Dispose()
     {
+        Ads.Dispose();
         Host.Dispose();
         if (ownsFolder)
         {

@@ -1,11 +1,14 @@
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Hosting;
+using PearlLagoon.Engine.Resources;
 using PearlLagoon.Services.Ads;
 
 namespace PearlLagoon.Game.Ads;
 
 /// <summary>
 /// The banner at the bottom of the screen. Its <see cref="CanShowBannerAd"/> is also the game-wide lock that
-/// lets one scene change or one modal panel hold the screen at a time.
+/// lets one scene change or one modal panel hold the screen at a time. A failed load is retried after a time-out;
+/// beneath a shown banner a full-width black bar fills the bottom edge.
 /// </summary>
 public sealed class AdBanner : Component
 {
@@ -54,4 +57,90 @@ public sealed class AdBanner : Component
         ad!.Show();
         return true;
     }
+
+    public const string TestUnit = "ca-app-pub-3940256099942544/6300978111";
+
+    /// <summary>Height in window pixels of the last banner that loaded: the black bar's height.</summary>
+    public static volatile float bannerHeight;
+
+    /// <summary>The production banner unit (a setting), used when test ads are off.</summary>
+    public string adUnitId = string.Empty;
+
+    public string adTestId = TestUnit;
+
+    public float timeoutSeconds = 6f;
+
+    public Sprite? blackTex;
+
+    private bool onTimeout;
+    private MainThreadQueue mainThread = null!;
+
+    /// <summary>Replaces the banner with a new request; with ads off it only destroys it, and during a time-out it waits.</summary>
+    public void Request()
+    {
+        if (!AdMob.AdsOn)
+        {
+            ad?.Destroy();
+            return;
+        }
+
+        if (onTimeout)
+        {
+            return;
+        }
+
+        ad?.Destroy();
+        Log.Info("Requesting banner ad...");
+        var next = AdMob.Network.CreateBanner(AdMob.TestAds ? adTestId : adUnitId, AdSize.Banner, AdPosition.Bottom);
+        ad = next;
+        var request = AdMob.BuildRequest();
+        next.Loaded += () => OnLoaded(next);
+        next.FailedToLoad += OnFailedToLoad;
+        next.LoadAd(request);
+    }
+
+    protected override void Awake() => mainThread = Host.MainThread;
+
+    /// <summary>Runs on the ads network's thread: a banner loaded while hidden stays hidden, one loaded while shown is shown.</summary>
+    private void OnLoaded(IBannerAd loaded)
+    {
+        Log.Info("Loaded banner ad");
+        bannerHeight = loaded.GetHeightInPixels();
+        var current = Hidden;
+        Hidden = current;
+    }
+
+    /// <summary>Runs on the ads network's thread; routines run on the main thread, so the time-out is handed over.</summary>
+    private void OnFailedToLoad(string message)
+    {
+        Log.Info("Failed to load banner ad: " + message);
+        mainThread.Post(() =>
+        {
+            if (SceneObject.ActiveInHierarchy)
+            {
+                StartRoutine(TimeoutAd());
+            }
+        });
+    }
+
+    private IEnumerator<Wait> TimeoutAd()
+    {
+        Log.Info("Timing out banner...");
+        onTimeout = true;
+        yield return Wait.Seconds(timeoutSeconds);
+        Log.Info("Finish timeout for banner");
+        onTimeout = false;
+        Request();
+    }
+
+    protected override void OnGui()
+    {
+        if (!hidden && ad is not null && blackTex is not null)
+        {
+            var screen = Host.Gui.ScreenSize;
+            Host.Gui.DrawTexture(new Rect(0f, screen.Y - bannerHeight, screen.X, bannerHeight), blackTex);
+        }
+    }
+
+    protected override void OnApplicationQuit() => ad?.Destroy();
 }

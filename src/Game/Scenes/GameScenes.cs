@@ -1,4 +1,5 @@
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Services.Ads;
 
 namespace PearlLagoon.Game.Scenes;
 
@@ -12,9 +13,10 @@ public static class GameScenes
 
     public const string LevelSelectName = "LevelSelectScene";
 
-    public static IReadOnlyList<SceneDefinition> Create(GameSettings settings) =>
+    /// <summary>The scenes, with the ads network the title's ad manager requests from.</summary>
+    public static IReadOnlyList<SceneDefinition> Create(GameSettings settings, IAdNetwork ads) =>
     [
-        new(Title, State.UniversalButtonManager.MainSceneName, scene => MainScene.Build(scene, settings)),
+        new(Title, State.UniversalButtonManager.MainSceneName, scene => MainScene.Build(scene, settings, ads)),
         new(LevelSelect, LevelSelectName, LevelSelectScene.Build),
         new(Makeup, State.UniversalButtonManager.MakeupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Makeup)),
         new(Dressup, State.UniversalButtonManager.DressupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Dressup)),

@@ -4,8 +4,10 @@ using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Resources;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Ads;
+using PearlLagoon.Game.Privacy;
 using PearlLagoon.Game.Shell;
 using PearlLagoon.Game.State;
+using PearlLagoon.Services.Ads;
 using static PearlLagoon.Game.Scenes.SceneKit;
 
 namespace PearlLagoon.Game.Scenes;
@@ -13,13 +15,16 @@ namespace PearlLagoon.Game.Scenes;
 /// <summary>The title screen, and the objects that live for the whole run: the managers, the button wiring, the ads.</summary>
 internal static class MainScene
 {
-    public static void Build(Scene scene, GameSettings settings)
+    public static void Build(Scene scene, GameSettings settings, IAdNetwork network)
     {
         BuildManagers(scene, settings);
         var wiring = scene.CreateRoot("UniversalButtonManager");
         wiring.AddComponent<KeptAlive>();
         wiring.AddComponent<UniversalButtonManager>();
-        BuildAds(scene);
+        BuildAds(scene, settings, network);
+
+        // After the ad manager, so the manager has started when the gate initialises it.
+        scene.CreateRoot("AgeData").AddComponent<AgeData>();
         scene.CreateRoot("Main Camera").AddComponent<Camera>();
         scene.CreateRoot("CanvasScript").AddComponent<CanvasScript>();
 
@@ -67,17 +72,27 @@ internal static class MainScene
         });
     }
 
-    private static void BuildAds(Scene scene)
+    /// <summary>The ad manager with its formats, kept alive; it waits for the age gate to initialise it.</summary>
+    private static void BuildAds(Scene scene, GameSettings settings, IAdNetwork network)
     {
         var ads = scene.CreateRoot("AdMob");
         ads.AddComponent<KeptAlive>();
-        var banner = ads.AddComponent<AdBanner>();
-        var interstitial = ads.AddComponent<AdInterstitial>();
+        var banner = ads.AddComponent<AdBanner>(format =>
+        {
+            format.adUnitId = settings.BannerUnit;
+            format.blackTex = scene.Host.Resources.Load<Sprite>("UI/Banner/black-bar");
+        });
+        var interstitial = ads.AddComponent<AdInterstitial>(format => format.adUnitId = settings.InterstitialUnit);
+        ads.AddComponent<AdReward>(format => format.adUnitId = settings.RewardedUnit);
         ads.AddComponent<AdClicksManager>();
         ads.AddComponent<AdMob>(manager =>
         {
+            manager.appID = settings.AdsAppId;
+            manager.testAds = settings.TestAds;
+            manager.network = network;
             manager.banner = banner;
             manager.interstital = interstitial;
+            manager.initializeOnStart = false;
         });
     }
 

@@ -135,7 +135,7 @@ public sealed class ScriptRunner : IFrameDriver
             case ScriptCommandKind.Tap:
                 if (step == 0)
                 {
-                    pointerPixels = host.Canvas.ToPixels(Resolve(host, command, command.Target).Transform.WorldRect.Center);
+                    pointerPixels = TapPoint(host, command);
                     input.PointerPosition = pointerPixels;
                     input.PointerDown = true;
                     return false;
@@ -227,6 +227,12 @@ public sealed class ScriptRunner : IFrameDriver
                 return true;
         }
     }
+
+    /// <summary>An overlay's named area lies above every scene object, so it is looked for first.</summary>
+    private Vector2 TapPoint(GameHost host, ScriptCommand command) =>
+        host.FindOverlayTarget(command.Target) is { } target
+            ? target.WindowRect.Center
+            : host.Canvas.ToPixels(Resolve(host, command, command.Target).Transform.WorldRect.Center);
 
     private SceneObject Resolve(GameHost host, ScriptCommand command, string name) =>
         host.Scenes.Find(name) is { ActiveInHierarchy: true } found
