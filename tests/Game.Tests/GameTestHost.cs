@@ -57,6 +57,10 @@ internal sealed class GameTestHost : IDisposable
         StorePrefix = "https://play.google.com/store/apps/details?id=",
         MoreAppsUrl = "https://pearllagoon.example/games",
         PrivacyUrl = "https://pearllagoon.example/privacy",
+        AdsAppId = "ca-app-pub-0000000000000000~0000000000",
+        BannerUnit = "ca-app-pub-0000000000000000/1000000001",
+        InterstitialUnit = "ca-app-pub-0000000000000000/1000000002",
+        RewardedUnit = "ca-app-pub-0000000000000000/1000000003",
     };
 
     public HeadlessBackend Backend { get; }
