@@ -11,14 +11,17 @@ public static class GameScenes
     public const int Makeup = 2;
     public const int Dressup = 3;
 
+    public const string MainSceneName = "MainScene";
     public const string LevelSelectName = "LevelSelectScene";
+    public const string MakeupSceneName = "MakeupScene";
+    public const string DressupSceneName = "DressupScene";
 
     /// <summary>The scenes, with the ads network the title's ad manager requests from.</summary>
     public static IReadOnlyList<SceneDefinition> Create(GameSettings settings, IAdNetwork ads) =>
     [
-        new(Title, State.UniversalButtonManager.MainSceneName, scene => MainScene.Build(scene, settings, ads)),
+        new(Title, MainSceneName, scene => MainScene.Build(scene, settings, ads)),
         new(LevelSelect, LevelSelectName, LevelSelectScene.Build),
-        new(Makeup, State.UniversalButtonManager.MakeupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Makeup)),
-        new(Dressup, State.UniversalButtonManager.DressupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Dressup)),
+        new(Makeup, MakeupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Makeup)),
+        new(Dressup, DressupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Dressup)),
     ];
 }

@@ -1,22 +1,23 @@
+using System.Collections.Concurrent;
+
 namespace PearlLagoon.Services.Ads;
 
 /// <summary>
-/// The network's own thread: runs each handed-in delivery once its delay has passed, in order of due time and,
-/// for equal times, in the order they were handed in. The thread starts with the first delivery.
+/// The network's own thread: runs handed-in deliveries one at a time, in the order they become due. A delayed
+/// delivery waits on a timer and then joins the queue, so the thread reads no clock. The thread starts with the
+/// first delivery.
 /// </summary>
 internal sealed class AdNetworkThread : IDisposable
 {
-    private readonly PriorityQueue<Action, (long Due, long Order)> due = new();
-    private Thread? thread;
+    private readonly BlockingCollection<Action> queue = [];
+    private readonly HashSet<Timer> timers = [];
+    private readonly object gate = new();
     private readonly Action<Exception> report;
-    private long order;
-    private int running;
+    private Thread? thread;
+    private int unfinished;
     private bool stopping;
 
-    public AdNetworkThread(Action<Exception> report)
-    {
-        this.report = report;
-    }
+    public AdNetworkThread(Action<Exception> report) => this.report = report;
 
     /// <summary>The thread's id; 0 before the first delivery.</summary>
     public int ManagedThreadId => thread?.ManagedThreadId ?? 0;
@@ -24,34 +25,64 @@ internal sealed class AdNetworkThread : IDisposable
     /// <summary>Safe from any thread.</summary>
     public void After(TimeSpan delay, Action delivery)
     {
-        lock (due)
+        lock (gate)
         {
-            if (thread is null && !stopping)
+            if (stopping)
+            {
+                return;
+            }
+
+            if (thread is null)
             {
                 thread = new Thread(Run) { IsBackground = true, Name = "Ads network" };
                 thread.Start();
             }
 
-            due.Enqueue(delivery, (Environment.TickCount64 + (long)delay.TotalMilliseconds, order++));
-            Monitor.PulseAll(due);
+            if (delay <= TimeSpan.Zero)
+            {
+                Enqueue(delivery);
+                return;
+            }
+
+            // Kept referenced until it fires: an unreferenced timer may be collected before it does.
+            Timer? timer = null;
+            timer = new Timer(
+                _ =>
+                {
+                    lock (gate)
+                    {
+                        timers.Remove(timer!);
+                        if (!stopping)
+                        {
+                            Enqueue(delivery);
+                        }
+                    }
+
+                    timer!.Dispose();
+                },
+                null,
+                Timeout.InfiniteTimeSpan,
+                Timeout.InfiniteTimeSpan);
+            timers.Add(timer);
+            timer.Change(delay, Timeout.InfiniteTimeSpan);
         }
     }
 
-    /// <summary>Waits until nothing is due now and nothing is running; false if that took longer than the limit.</summary>
+    /// <summary>Waits until every delivery that is due has run; false when that took longer than about the limit.</summary>
     public bool WaitUntilIdle(TimeSpan limit)
     {
-        var until = Environment.TickCount64 + (long)limit.TotalMilliseconds;
-        lock (due)
+        var slice = TimeSpan.FromMilliseconds(20);
+        var slices = (int)Math.Ceiling(limit / slice);
+        lock (gate)
         {
-            while (running > 0 || (due.TryPeek(out _, out var next) && next.Due <= Environment.TickCount64))
+            for (var i = 0; unfinished > 0; i++)
             {
-                var left = until - Environment.TickCount64;
-                if (left <= 0)
+                if (i >= slices)
                 {
                     return false;
                 }
 
-                Monitor.Wait(due, TimeSpan.FromMilliseconds(Math.Min(left, 50)));
+                Monitor.Wait(gate, slice);
             }
         }
 
@@ -61,49 +92,33 @@ internal sealed class AdNetworkThread : IDisposable
     public void Dispose()
     {
         Thread? worker;
-        lock (due)
+        lock (gate)
         {
             stopping = true;
             worker = thread;
-            Monitor.PulseAll(due);
+            foreach (var timer in timers)
+            {
+                timer.Dispose();
+            }
+
+            timers.Clear();
         }
 
+        queue.CompleteAdding();
         worker?.Join(TimeSpan.FromSeconds(2));
+        queue.Dispose();
+    }
+
+    private void Enqueue(Action delivery)
+    {
+        unfinished++;
+        queue.Add(delivery);
     }
 
     private void Run()
     {
-        while (true)
+        foreach (var delivery in queue.GetConsumingEnumerable())
         {
-            Action delivery;
-            lock (due)
-            {
-                while (true)
-                {
-                    if (stopping)
-                    {
-                        return;
-                    }
-
-                    if (due.TryPeek(out _, out var when))
-                    {
-                        var wait = when.Due - Environment.TickCount64;
-                        if (wait <= 0)
-                        {
-                            delivery = due.Dequeue();
-                            running++;
-                            break;
-                        }
-
-                        Monitor.Wait(due, TimeSpan.FromMilliseconds(wait));
-                    }
-                    else
-                    {
-                        Monitor.Wait(due);
-                    }
-                }
-            }
-
             try
             {
                 delivery();
@@ -115,10 +130,10 @@ internal sealed class AdNetworkThread : IDisposable
             }
             finally
             {
-                lock (due)
+                lock (gate)
                 {
-                    running--;
-                    Monitor.PulseAll(due);
+                    unfinished--;
+                    Monitor.PulseAll(gate);
                 }
             }
         }
