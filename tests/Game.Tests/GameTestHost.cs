@@ -87,6 +87,9 @@ internal sealed class GameTestHost : IDisposable
             Host.Resources.WaitForWorkersForTests(TimeSpan.FromSeconds(10));
             Backend.ManualClock.Advance(FrameSeconds);
             Host.RunFrame();
+
+            // The ads network reports on its own thread; what a frame set off is reported before the next one.
+            Ads.Settle();
         }
     }
 
