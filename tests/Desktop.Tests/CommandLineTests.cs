@@ -11,7 +11,7 @@ public sealed class CommandLineTests
         Assert.True(run.ExitCode == 0, run.ToString());
         string[] options =
         [
-            "--screen", "--data-dir", "--pictures-dir", "--locale", "--mute", "--offline",
+            "--screen", "--data-dir", "--pictures-dir", "--locale", "--mute", "--offline", "--ads", "--ads-log",
             "--frames", "--screenshot", "--script", "--list-objects", "--scene", "--help",
         ];
         Assert.All(options, option => Assert.Contains(option, run.Output, StringComparison.Ordinal));
@@ -25,6 +25,8 @@ public sealed class CommandLineTests
     [InlineData("--locale", "xx-Nowhere")]
     [InlineData("--scene", "Atlantis")]
     [InlineData("--script", "no-such-script.txt")]
+    [InlineData("--ads", "loud")]
+    [InlineData("--ads-log", "folder/")]
     public void A_bad_value_is_one_line_naming_the_option_and_exit_code_2(string option, string value)
     {
         var run = DesktopProgram.Run(option, value);
