@@ -92,18 +92,11 @@ public sealed class AdBanner : Component
     /// <summary>Replaces the banner with a new request; with ads off it only destroys it, and during a time-out it waits.</summary>
     public void Request()
     {
-        if (!AdMob.AdsOn)
-        {
-            ad?.Destroy();
-            return;
-        }
-
-        if (onTimeout)
+        if (!AdMob.ClearForRequest(ad is null ? null : ad.Destroy, onTimeout))
         {
             return;
         }
 
-        ad?.Destroy();
         Log.Info("Requesting banner ad...");
         var next = AdMob.Network.CreateBanner(AdMob.TestAds ? adTestId : adUnitId, AdSize.Banner, AdPosition.Bottom);
         ad = next;

@@ -70,18 +70,11 @@ public sealed class AdInterstitial : Component
     /// <summary>Replaces the interstitial with a new request; with ads off it only destroys it, and during a time-out it waits.</summary>
     public void Request()
     {
-        if (!AdMob.AdsOn)
-        {
-            ad?.Destroy();
-            return;
-        }
-
-        if (onTimeout)
+        if (!AdMob.ClearForRequest(ad is null ? null : ad.Destroy, onTimeout))
         {
             return;
         }
 
-        ad?.Destroy();
         Log.Info("Requesting interstitial ad...");
         var next = AdMob.Network.CreateInterstitial(AdMob.TestAds ? adTestId : adUnitId);
         ad = next;

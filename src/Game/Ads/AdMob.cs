@@ -109,6 +109,27 @@ public sealed class AdMob : Component
         return request.Build();
     }
 
+    /// <summary>
+    /// The first steps of a banner or interstitial request: with ads off the old ad only goes; during a time-out
+    /// nothing happens, as the wait asks again when it ends; otherwise the old ad goes and the request goes ahead.
+    /// </summary>
+    internal static bool ClearForRequest(Action? destroyPrevious, bool onTimeout)
+    {
+        if (!AdsOn)
+        {
+            destroyPrevious?.Invoke();
+            return false;
+        }
+
+        if (onTimeout)
+        {
+            return false;
+        }
+
+        destroyPrevious?.Invoke();
+        return true;
+    }
+
     internal static void ResetForNewRun()
     {
         instance = null;
