@@ -59,6 +59,21 @@ public sealed class AdsWindowTests
         Assert.Contains("scene 3 \"DressupScene\"", run.Output, StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void The_rewarded_sample_shows_an_ad_with_a_countdown_and_grants_the_reward_once_watched()
+    {
+        DesktopProgram.SkipWithoutDisplay();
+        using var folder = AdultFolder();
+        var script = folder.WriteScript("reward.txt", "wait 2", "tap RewardBtn", "wait 6.5", "tap AdCloseBtn", "wait 1", "quit");
+
+        var run = DesktopProgram.RunInWindow("--scene", "RewardedAd", "--script", script, "--data-dir", folder.DataDir, "--mute");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var log = File.ReadAllLines(Path.Combine(folder.DataDir, "pearl-lagoon.log"));
+        string[] expected = ["Requesting reward ad...", "Loaded reward ad", "Reward earned", "Reward ad closed", "Requesting reward ad..."];
+        Assert.Equal(expected, log.Where(expected.Contains).Take(5));
+    }
+
     private static bool IsBlack((int R, int G, int B) pixel) => pixel.R + pixel.G + pixel.B < 60;
 
     private static TempFolder AdultFolder()

@@ -73,7 +73,7 @@ internal static class MainScene
     }
 
     /// <summary>The ad manager with its formats, kept alive; it waits for the age gate to initialise it.</summary>
-    private static void BuildAds(Scene scene, GameSettings settings, IAdNetwork network)
+    public static SceneObject BuildAds(Scene scene, GameSettings settings, IAdNetwork network)
     {
         var ads = scene.CreateRoot("AdMob");
         ads.AddComponent<KeptAlive>();
@@ -94,6 +94,7 @@ internal static class MainScene
             manager.interstital = interstitial;
             manager.initializeOnStart = false;
         });
+        return ads;
     }
 
     private static AudioClip? Clip(Scene scene, string name) => scene.Host.Resources.Load<AudioClip>("Audio/" + name);

@@ -314,11 +314,12 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IDispo
                 : "Reward in " + ((int)MathF.Ceiling(rewarded.SecondsLeft)).ToString(System.Globalization.CultureInfo.InvariantCulture);
             var size = 30f * canvas.Scale;
             var measured = renderer.Graphics.MeasureText(font.Font, text, size);
-            var margin = 20f * canvas.Scale;
+            // Right under the close button, clear of the art's own mark in the top left corner.
+            var closeButton = CloseRect(canvas);
             var pad = 12f * canvas.Scale;
-            var top = margin + (((CloseButtonSize * canvas.Scale) - measured.Y - (2f * pad)) / 2f);
-            renderer.Graphics.DrawRectangle(new Rect(margin, top, measured.X + (2f * pad), measured.Y + (2f * pad)), CountdownBack);
-            renderer.Graphics.DrawText(font.Font, text, new Vector2(margin + pad, top + pad), size, Color.White);
+            var box = new Rect(closeButton.Right - measured.X - (2f * pad), closeButton.Bottom + (10f * canvas.Scale), measured.X + (2f * pad), measured.Y + (2f * pad));
+            renderer.Graphics.DrawRectangle(box, CountdownBack);
+            renderer.Graphics.DrawText(font.Font, text, new Vector2(box.X + pad, box.Y + pad), size, Color.White);
         }
 
         if (art.CloseButton is { } close)
