@@ -9,10 +9,22 @@ internal sealed class HouseAdArt(GameHost host)
     private readonly Dictionary<string, Sprite?> sprites = [];
     private FontAsset? font;
 
-    public Sprite? Banner(bool test, bool sharp) => Get("Ads/banner" + (sharp ? "-2x" : string.Empty) + (test ? "-test" : string.Empty));
+    // Whole paths, so drawing a frame builds no strings.
+    public Sprite? Banner(bool test, bool sharp) => Get((test, sharp) switch
+    {
+        (true, true) => "Ads/banner-2x-test",
+        (true, false) => "Ads/banner-test",
+        (false, true) => "Ads/banner-2x",
+        _ => "Ads/banner",
+    });
 
-    public Sprite? FullScreen(AdFormat format, bool test) =>
-        Get((format == AdFormat.Rewarded ? "Ads/rewarded" : "Ads/interstitial") + (test ? "-test" : string.Empty));
+    public Sprite? FullScreen(AdFormat format, bool test) => Get((format == AdFormat.Rewarded, test) switch
+    {
+        (true, true) => "Ads/rewarded-test",
+        (true, false) => "Ads/rewarded",
+        (false, true) => "Ads/interstitial-test",
+        _ => "Ads/interstitial",
+    });
 
     public Sprite? CloseButton => Get("UI/Buttons/close");
 

@@ -44,6 +44,8 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IDispo
     private HouseAdArt? art;
     private volatile float pixelsPerUnit = 1f;
     private bool failNextShow;
+    private int countdownSeconds = -1;
+    private string countdownText = string.Empty;
 
     public SimulatedAdNetwork(AdBehaviour behaviour, TextWriter? requestLog = null)
     {
@@ -309,9 +311,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IDispo
 
         if (ad is SimulatedRewardedAd rewarded && art.Font is { } font)
         {
-            var text = rewarded.HasEarned
-                ? "Reward earned!"
-                : "Reward in " + ((int)MathF.Ceiling(rewarded.SecondsLeft)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var text = rewarded.HasEarned ? "Reward earned!" : CountdownText((int)MathF.Ceiling(rewarded.SecondsLeft));
             var size = 30f * canvas.Scale;
             var measured = renderer.Graphics.MeasureText(font.Font, text, size);
             // Right under the close button, clear of the art's own mark in the top left corner.
@@ -326,6 +326,18 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IDispo
         {
             DrawSprite(renderer, close, CloseRect(canvas));
         }
+    }
+
+    /// <summary>The countdown's words, made once a second rather than once a frame.</summary>
+    private string CountdownText(int seconds)
+    {
+        if (seconds != countdownSeconds)
+        {
+            countdownSeconds = seconds;
+            countdownText = "Reward in " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return countdownText;
     }
 
     private static void DrawSprite(Renderer renderer, Sprite sprite, Rect pixels) =>
