@@ -4,7 +4,6 @@ using PearlLagoon.Engine.Backend.Headless;
 using PearlLagoon.Game;
 using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.Scenes;
-using PearlLagoon.Services.Ads;
 using PearlLagoon.Game.State;
 
 namespace PearlLagoon.Bench;
@@ -18,10 +17,9 @@ internal static class GameLevelSelect
         GameStatics.ResetForNewRun();
         var scratch = Path.Combine(Path.GetTempPath(), $"pearl-lagoon-bench-game-{Environment.ProcessId}-{Guid.NewGuid():N}");
         var backend = new HeadlessBackend(BenchScene.WindowWidth, BenchScene.WindowHeight);
-        using var ads = new SimulatedAdNetwork(AdBehaviour.Silent);
         using var host = new GameHost(backend, new HostOptions
         {
-            Scenes = GameScenes.Create(new GameSettings(), ads),
+            Scenes = GameScenes.Create(new GameSettings()),
             ResourcesFolder = RepoFolders.Resources,
             Settings = new AppSettings("com.pearllagoon.bench", "Pearl Lagoon Bench"),
             DataFolder = Path.Combine(scratch, "data"),

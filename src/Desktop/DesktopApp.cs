@@ -6,6 +6,8 @@ using PearlLagoon.Engine.Storage;
 using PearlLagoon.Game;
 using PearlLagoon.Raylib;
 using PearlLagoon.Services.Ads;
+using PearlLagoon.Services.Gallery;
+using PearlLagoon.Services.Permissions;
 
 namespace PearlLagoon.Desktop;
 
@@ -19,10 +21,13 @@ public static class DesktopApp
 
     public const string LogFileName = "pearl-lagoon.log";
 
+    /// <summary>How long quitting waits for snapshots still being written.</summary>
+    public static readonly TimeSpan SaveGrace = TimeSpan.FromSeconds(10);
+
     /// <summary>Frames --list-objects lets run when nothing else says when to quit: enough for starts and layout.</summary>
     public const int ListingFrames = 3;
 
-    public static int Run(DesktopOptions options, Func<GameSettings, IAdNetwork, IReadOnlyList<SceneDefinition>> scenesFor)
+    public static int Run(DesktopOptions options, Func<GameSettings, IReadOnlyList<SceneDefinition>> scenesFor)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(scenesFor);
@@ -39,7 +44,7 @@ public static class DesktopApp
         try
         {
             settings = SettingsFile.Read(SettingsFile.DefaultPath);
-            scenes = scenesFor(SettingsFile.ReadGame(SettingsFile.DefaultPath), ads);
+            scenes = scenesFor(SettingsFile.ReadGame(SettingsFile.DefaultPath));
         }
         catch (InvalidDataException exception)
         {
@@ -117,6 +122,8 @@ public static class DesktopApp
             return StartFailedExitCode;
         }
 
+        var gallery = new PicturesFolderGallery(folders.PicturesFolder);
+        var permissions = new DesktopPermissionRequester(options.StoragePermission);
         using var host = new GameHost(backend, new HostOptions
         {
             Scenes = scenes,
@@ -127,8 +134,10 @@ public static class DesktopApp
             PicturesFolder = folders.PicturesFolder,
             Offline = options.Offline,
             LogSinks = sinks,
+            Services = [gallery, permissions, backend.WallClock, ads],
         });
         ads.Attach(host);
+        host.AddDriver(permissions);
         AddDrivers(host, options, script);
         try
         {
@@ -152,6 +161,14 @@ public static class DesktopApp
             }
 
             return StartFailedExitCode;
+        }
+        finally
+        {
+            // A snapshot taken just before quitting is still being written.
+            if (!gallery.WaitForSaves(SaveGrace))
+            {
+                error.WriteLine($"pearl-lagoon: A snapshot was still being saved after {SaveGrace.TotalSeconds} s and may be missing.");
+            }
         }
 
         return script?.Failure is null ? SuccessExitCode : ScriptRunner.FailureExitCode;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PearlLagoon.Services.Ads;
+using PearlLagoon.Services.Permissions;
 
 namespace PearlLagoon.Desktop;
 
@@ -11,6 +12,9 @@ public sealed record DesktopOptions
     public string? DataDir { get; init; }
 
     public string? PicturesDir { get; init; }
+
+    /// <summary>How the storage permission is answered when a snapshot asks for it.</summary>
+    public PermissionAnswer StoragePermission { get; init; } = PermissionAnswer.Granted;
 
     public CultureInfo? Locale { get; init; }
 

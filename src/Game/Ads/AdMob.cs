@@ -37,16 +37,14 @@ public sealed class AdMob : Component
     /// <summary>Kept off in the game's scenes: initialising before the age is known would ask for ads for a child without the child-directed flag.</summary>
     public bool initializeOnStart;
 
-    /// <summary>The ads network the formats create their ad objects on.</summary>
-    public IAdNetwork network = null!;
-
     public static AdMob Instance => instance ?? throw new InvalidOperationException("The ad manager has not been created.");
 
     public static AdBanner Banner => Instance.banner;
 
     public static AdInterstitial Interstitial => Instance.interstital;
 
-    public static IAdNetwork Network => Instance.network;
+    /// <summary>The ads network the formats create their ad objects on: a service of the platform.</summary>
+    public static IAdNetwork Network => Instance.Host.GetService<IAdNetwork>();
 
     public static bool TestAds => Instance.testAds;
 
@@ -89,7 +87,7 @@ public sealed class AdMob : Component
         var preferences = Host.Preferences;
         AdsOn = preferences.GetInt(adsOnKey, 1) != 0;
         AdConsent = preferences.GetInt(adConsentKey, 1) == 1 && !AgeData.IsUnderage;
-        network.Initialize(appID);
+        Network.Initialize(appID);
         Log.Info("AdMob initialized");
         banner.Request();
         interstital.Request();

@@ -1,5 +1,4 @@
 using PearlLagoon.Engine.Core;
-using PearlLagoon.Services.Ads;
 
 namespace PearlLagoon.Game.Scenes;
 
@@ -16,10 +15,9 @@ public static class GameScenes
     public const string MakeupSceneName = "MakeupScene";
     public const string DressupSceneName = "DressupScene";
 
-    /// <summary>The scenes, with the ads network the title's ad manager requests from.</summary>
-    public static IReadOnlyList<SceneDefinition> Create(GameSettings settings, IAdNetwork ads) =>
+    public static IReadOnlyList<SceneDefinition> Create(GameSettings settings) =>
     [
-        new(Title, MainSceneName, scene => MainScene.Build(scene, settings, ads)),
+        new(Title, MainSceneName, scene => MainScene.Build(scene, settings)),
         new(LevelSelect, LevelSelectName, LevelSelectScene.Build),
         new(Makeup, MakeupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Makeup)),
         new(Dressup, DressupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Dressup)),

@@ -7,7 +7,6 @@ using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.Privacy;
 using PearlLagoon.Game.Shell;
 using PearlLagoon.Game.State;
-using PearlLagoon.Services.Ads;
 using static PearlLagoon.Game.Scenes.SceneKit;
 
 namespace PearlLagoon.Game.Scenes;
@@ -15,13 +14,13 @@ namespace PearlLagoon.Game.Scenes;
 /// <summary>The title screen, and the objects that live for the whole run: the managers, the button wiring, the ads.</summary>
 internal static class MainScene
 {
-    public static void Build(Scene scene, GameSettings settings, IAdNetwork network)
+    public static void Build(Scene scene, GameSettings settings)
     {
         BuildManagers(scene, settings);
         var wiring = scene.CreateRoot("UniversalButtonManager");
         wiring.AddComponent<KeptAlive>();
         wiring.AddComponent<UniversalButtonManager>();
-        BuildAds(scene, settings, network);
+        BuildAds(scene, settings);
 
         // After the ad manager, so the manager has started when the gate initialises it.
         scene.CreateRoot("AgeData").AddComponent<AgeData>();
@@ -73,7 +72,7 @@ internal static class MainScene
     }
 
     /// <summary>The ad manager with its formats, kept alive; it waits for the age gate to initialise it.</summary>
-    public static SceneObject BuildAds(Scene scene, GameSettings settings, IAdNetwork network)
+    public static SceneObject BuildAds(Scene scene, GameSettings settings)
     {
         var ads = scene.CreateRoot("AdMob");
         ads.AddComponent<KeptAlive>();
@@ -89,7 +88,6 @@ internal static class MainScene
         {
             manager.appID = settings.AdsAppId;
             manager.testAds = settings.TestAds;
-            manager.network = network;
             manager.banner = banner;
             manager.interstital = interstitial;
             manager.initializeOnStart = false;

@@ -3,7 +3,6 @@ using PearlLagoon.Engine.Core;
 using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.Privacy;
 using PearlLagoon.Game.Texts;
-using PearlLagoon.Services.Ads;
 using static PearlLagoon.Game.Scenes.SceneKit;
 
 namespace PearlLagoon.Game.Scenes;
@@ -17,12 +16,11 @@ public static class RewardSampleScene
     public const string Name = "RewardedAd";
     public const string WatchButtonName = "RewardBtn";
 
-    public static SceneDefinition Create(int buildIndex, GameSettings settings, IAdNetwork ads) =>
-        new(buildIndex, Name, scene => Build(scene, settings, ads));
+    public static SceneDefinition Create(int buildIndex, GameSettings settings) => new(buildIndex, Name, scene => Build(scene, settings));
 
-    private static void Build(Scene scene, GameSettings settings, IAdNetwork network)
+    private static void Build(Scene scene, GameSettings settings)
     {
-        var ads = MainScene.BuildAds(scene, settings, network);
+        var ads = MainScene.BuildAds(scene, settings);
         scene.CreateRoot("AgeData").AddComponent<AgeData>();
 
         var canvas = scene.CreateRoot("Canvas");
