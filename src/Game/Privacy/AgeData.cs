@@ -79,7 +79,7 @@ public sealed class AgeData : Component
             return;
         }
 
-        // The birth-date panel's own set-up follows here.
-        IsActive = true;
+        // Waiting for an answer needs a panel to give it; the panel's own set-up follows here.
+        IsActive = agePanel is not null;
     }
 }

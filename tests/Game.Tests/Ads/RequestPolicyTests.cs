@@ -100,6 +100,9 @@ public class RequestPolicyTests
         Assert.Equal(0, game.Ads.Initializations);
         Assert.DoesNotContain("AdMob initializing...", game.LogLines.Lines);
         Assert.True(AdMob.Banner.Hidden);
+
+        // With no panel to answer yet, nothing is waiting on the player either.
+        Assert.False(AgeData.IsActive);
     }
 
     [Fact]
