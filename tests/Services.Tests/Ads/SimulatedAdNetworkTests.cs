@@ -1,6 +1,6 @@
 using PearlLagoon.Services.Ads;
 
-namespace PearlLagoon.Game.Tests.Ads;
+namespace PearlLagoon.Services.Tests.Ads;
 
 public class SimulatedAdNetworkTests
 {
