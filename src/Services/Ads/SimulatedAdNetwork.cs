@@ -299,14 +299,12 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IDispo
         renderer.Graphics.DrawRectangle(window, Backdrop);
         if (art!.FullScreen(ad.Format, ad.IsTestAd) is { } picture)
         {
-            // Cover the window, cutting what spills over equally from both sides.
-            var scale = MathF.Max(window.Width / picture.Width, window.Height / picture.Height);
-            var source = new Rect(
-                (picture.Width - (window.Width / scale)) / 2f,
-                (picture.Height - (window.Height / scale)) / 2f,
-                window.Width / scale,
-                window.Height / scale);
-            renderer.Graphics.DrawTexture(picture.Texture, source, window, Color.White);
+            // The whole picture, as large as the window allows, centred on the dark backdrop: nothing of it
+            // (the test mark least of all) is cut off on a window of another shape.
+            var scale = MathF.Min(window.Width / picture.Width, window.Height / picture.Height);
+            var size = new Vector2(picture.Width * scale, picture.Height * scale);
+            var placed = new Rect((window.Width - size.X) / 2f, (window.Height - size.Y) / 2f, size.X, size.Y);
+            renderer.Graphics.DrawTexture(picture.Texture, picture.Source, placed, Color.White);
         }
 
         if (ad is SimulatedRewardedAd rewarded && art.Font is { } font)
