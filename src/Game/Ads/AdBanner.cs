@@ -15,10 +15,28 @@ public sealed class AdBanner : Component
     /// <summary>The banner gate: true while no scene change is under way and no panel holds the screen.</summary>
     public bool CanShowBannerAd = true;
 
-    private bool hidden;
+    // Written by the load handler on the network thread too.
+    private volatile bool hidden;
 
     /// <summary>The current banner from the ads network; none until one has been requested and loaded.</summary>
     public IBannerAd? ad;
+
+    public const string TestUnit = "ca-app-pub-3940256099942544/6300978111";
+
+    /// <summary>Height in window pixels of the last banner that loaded: the black bar's height.</summary>
+    public static volatile float bannerHeight;
+
+    /// <summary>The production banner unit (a setting), used when test ads are off.</summary>
+    public string adUnitId = string.Empty;
+
+    public string adTestId = TestUnit;
+
+    public float timeoutSeconds = 6f;
+
+    public Sprite? blackTex;
+
+    private bool onTimeout;
+    private MainThreadQueue mainThread = null!;
 
     /// <summary>Hiding always works; showing is refused (and reads back as hidden) while the banner may not show.</summary>
     public bool Hidden
@@ -71,23 +89,6 @@ public sealed class AdBanner : Component
         ad!.Show();
         return true;
     }
-
-    public const string TestUnit = "ca-app-pub-3940256099942544/6300978111";
-
-    /// <summary>Height in window pixels of the last banner that loaded: the black bar's height.</summary>
-    public static volatile float bannerHeight;
-
-    /// <summary>The production banner unit (a setting), used when test ads are off.</summary>
-    public string adUnitId = string.Empty;
-
-    public string adTestId = TestUnit;
-
-    public float timeoutSeconds = 6f;
-
-    public Sprite? blackTex;
-
-    private bool onTimeout;
-    private MainThreadQueue mainThread = null!;
 
     /// <summary>Replaces the banner with a new request; with ads off it only destroys it, and during a time-out it waits.</summary>
     public void Request()
