@@ -24,10 +24,21 @@ internal static class MakeoverScene
     /// <summary>Band at the bottom kept for Snapshot, Done and the banner under them, in units.</summary>
     private const float BottomBand = ShellPanels.BannerClearance + 118f;
 
+    /// <summary>The vanity's top edge below the middle of the window, in units (its table top is 50 units lower).</summary>
+    private const float VanityTop = 180f;
+
+    /// <summary>The shell mirror is drawn larger than the close-up, so its rim shows around her hair.</summary>
+    private const float MirrorScale = 1.2f;
+
+    /// <summary>How far the close-up reaches down behind the table top.</summary>
+    private const float VanityOverlap = 90f;
+
     private const float ListLeftPadding = 10f;
     private const float ListWidth = ListLeftPadding + 125f + 15f;
     private const float ListMargin = 8f;
     private const float ColumnMargin = 10f;
+
+    private const int BackdropCategory = 14;
 
     private static readonly int[] MakeupCategories = [0, 1, 2, 3, 4, 5];
     private static readonly HashSet<int> MakeupLayers = [.. MakeupCategories];
@@ -59,19 +70,16 @@ internal static class MakeoverScene
         canvas.AddComponent<Canvas>();
         Backdrop(scene, canvas, closeUp ? "UI/Backgrounds/makeup" : "UI/Backgrounds/dressup");
 
-        var holder = MermaidArea(canvas, closeUp);
-        if (closeUp)
-        {
-            Picture(scene, Stretch(holder, "MirrorGlass"), "UI/Backgrounds/makeup-mirror-glass");
-        }
-
+        var holder = closeUp ? VanityAndMirror(scene, canvas) : FullBodyArea(canvas);
         var mermaid = MermaidLayers.Build(scene, holder, PlayerManager.SelectedMermaid, closeUp, closeUp ? MakeupLayers : null);
-        if (closeUp)
+        if (!closeUp)
         {
-            // The frame lies over the close-up, so her shoulders run out under its rim instead of ending in the glass.
-            Picture(scene, Stretch(holder, "MirrorFrame"), "UI/Backgrounds/makeup-mirror-frame");
+            // Her backdrop is the scene she stands in: it fills the window whatever its shape.
+            var backdrop = mermaid.Images[BackdropCategory]!;
+            canvas.AddChild(backdrop.SceneObject, 1);
+            backdrop.SceneObject.Transform.Stretch();
+            backdrop.Cover = true;
         }
-
         Sparkles(scene, holder, closeUp);
 
         var reset = PictureButton(scene, canvas, "ResetBtn", "UI/Buttons/reset", TopRight, new Vector2(-16f, 12f), new Vector2(88f, 88f));
@@ -106,16 +114,33 @@ internal static class MakeoverScene
         ShellPanels.TransitionOverlay(scene, canvas, coverShown: true);
     }
 
-    /// <summary>The mermaid's canvas, centred in the space between the top band and the bottom buttons, at any window shape.</summary>
-    private static SceneObject MermaidArea(SceneObject canvas, bool closeUp)
+    /// <summary>The full-body canvas, centred in the space above the banner at any window shape.</summary>
+    private static SceneObject FullBodyArea(SceneObject canvas)
     {
         var area = canvas.CreateChild("MermaidArea");
         area.Transform.Stretch();
-        area.Transform.OffsetMin = new Vector2(0f, closeUp ? TopBand - 10f : 40f);
-        area.Transform.OffsetMax = new Vector2(0f, closeUp ? -BottomBand + 40f : -ShellPanels.BannerClearance);
-        var size = closeUp ? MermaidLayers.CloseUpSize : MermaidLayers.FullBodySize;
-        var holder = Place(area, "Mermaid", Middle, Vector2.Zero, size);
+        area.Transform.OffsetMin = new Vector2(0f, 40f);
+        area.Transform.OffsetMax = new Vector2(0f, -ShellPanels.BannerClearance);
+        var holder = Place(area, "Mermaid", Middle, Vector2.Zero, MermaidLayers.FullBodySize);
         holder.Transform.Pivot = new Vector2(0.5f, 0.5f);
+        return holder;
+    }
+
+    /// <summary>
+    /// The close-up sits at a vanity: the shell mirror behind her, the table in front hiding where the bust ends.
+    /// The table's top rises by half of any extra window height, so a tall window shares it above and below her;
+    /// the table is drawn tall enough to reach the bottom edge of the tallest phones.
+    /// </summary>
+    private static SceneObject VanityAndMirror(Scene scene, SceneObject canvas)
+    {
+        var area = Stretch(canvas, "MermaidArea");
+        var holder = Place(area, "Mermaid", Middle, new Vector2(0f, VanityTop + VanityOverlap), MermaidLayers.CloseUpSize);
+        holder.Transform.Pivot = new Vector2(0.5f, 1f);
+        var mirror = Place(holder, "Mirror", Bottom, Vector2.Zero, MermaidLayers.CloseUpSize * MirrorScale);
+        Picture(scene, mirror, "UI/Backgrounds/makeup-mirror");
+        var vanity = Place(area, "Vanity", Middle, new Vector2(0f, VanityTop), new Vector2(800f, 520f));
+        vanity.Transform.Pivot = new Vector2(0.5f, 0f);
+        Picture(scene, vanity, "UI/Backgrounds/makeup-vanity");
         return holder;
     }
 
