@@ -228,6 +228,12 @@ public sealed class ScriptRunner : IFrameDriver
         var target = Resolve(host, command, command.Target);
         if (HiddenInScrollView(target) is { } hidden)
         {
+            // A list still sliding onto the screen cannot be dragged yet: give it time, as a player would.
+            if (!new Rect(0f, 0f, host.Canvas.CanvasSize.X, host.Canvas.CanvasSize.Y).Contains(hidden.View.ViewRect.Center) && stepInCommand <= MaxSettleFrames)
+            {
+                return false;
+            }
+
             if (scrollDrags++ >= MaxScrollDrags)
             {
                 throw new ScriptException($"{scriptName}:{command.Line}: could not scroll '{command.Target}' into view.");
