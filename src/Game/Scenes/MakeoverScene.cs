@@ -4,6 +4,7 @@ using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Effects;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Makeover;
+using PearlLagoon.Game.Snapshot;
 using PearlLagoon.Game.State;
 using static PearlLagoon.Game.Scenes.SceneKit;
 
@@ -80,12 +81,14 @@ internal static class MakeoverScene
             backdrop.SceneObject.Transform.Stretch();
             backdrop.Cover = true;
         }
+
         Sparkles(scene, holder, closeUp);
 
         var reset = PictureButton(scene, canvas, "ResetBtn", "UI/Buttons/reset", TopRight, new Vector2(-16f, 12f), new Vector2(88f, 88f));
         var column = CategoryColumn(scene, canvas, categories, closeUp);
         var (panel, items) = ItemList(scene, canvas);
         var snapshot = PictureButton(scene, canvas, "SnapshotBtn", "UI/Buttons/snapshot", BottomLeft, new Vector2(24f, -ShellPanels.BannerClearance), new Vector2(96f, 96f));
+        snapshot.OnClick(scene.CreateRoot("ScreenShot").AddComponent<ScreenShot>().TakeScreenshot);
         var done = PictureButton(scene, canvas, "DoneBtn", "UI/Buttons/done", BottomRight, new Vector2(-24f, -ShellPanels.BannerClearance), new Vector2(110f, 110f));
 
         var manager = canvas.CreateChild("LevelManager").AddComponent<LevelManager>(level =>
