@@ -43,6 +43,7 @@ public sealed class ScriptRunner : IFrameDriver
     private int scrollDragStep;
     private int scrollDrags;
     private ScrollView? scrolling;
+    private Vector2 lastScrollContent;
 
     public ScriptRunner(IReadOnlyList<ScriptCommand> commands, string scriptName)
     {
@@ -244,7 +245,7 @@ public sealed class ScriptRunner : IFrameDriver
             var travel = Vector2.Clamp(hidden.Shift, -limit, limit);
             scrolling = hidden.View;
             scrollDragStep = 0;
-            dragFrom = view.Center - (travel / 2f);
+            dragFrom = GripPoint(host, hidden.View, view.Center - (travel / 2f), travel);
             dragTo = dragFrom + travel;
             ScrollDrag(host, command, ref input);
             return false;
@@ -255,6 +256,25 @@ public sealed class ScriptRunner : IFrameDriver
         input.PointerDown = true;
         tapPressed = true;
         return false;
+    }
+
+    /// <summary>
+    /// Where the finger goes down for a scrolling drag: the wanted start, or the first point on the way to the
+    /// view's centre that lies on something of the list, since a press in a gap with nothing to catch it drags nothing.
+    /// </summary>
+    private static Vector2 GripPoint(GameHost host, ScrollView view, Vector2 start, Vector2 travel)
+    {
+        const int Tries = 8;
+        for (var i = 0; i <= Tries; i++)
+        {
+            var point = start + (travel * (i / (2f * Tries)));
+            if (host.Events.Raycast(point) is { } hit && hit.SceneObject.IsWithin(view.SceneObject))
+            {
+                return point;
+            }
+        }
+
+        return start;
     }
 
     /// <summary>One frame of a scrolling drag: press, move, hold still, let go, wait for the view to rest.</summary>
@@ -270,8 +290,11 @@ public sealed class ScriptRunner : IFrameDriver
             return;
         }
 
+        // At rest: not held, no inertia left, and the content did not move since the last frame (a pager glides on its own).
         var view = scrolling!;
-        var resting = !view.IsDragging && view.Velocity.LengthSquared() < 1f;
+        var moved = view.ContentPosition != lastScrollContent;
+        lastScrollContent = view.ContentPosition;
+        var resting = !view.IsDragging && view.Velocity.LengthSquared() < 1f && !moved;
         if (resting || step > DragFrames + HoldFrames + MaxSettleFrames || !view.IsActiveAndEnabled)
         {
             if (!view.IsActiveAndEnabled)
