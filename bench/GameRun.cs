@@ -5,6 +5,7 @@ using PearlLagoon.Game;
 using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.Scenes;
 using PearlLagoon.Game.State;
+using PearlLagoon.Services.Ads;
 using PearlLagoon.Services.Gallery;
 using PearlLagoon.Services.Permissions;
 
@@ -22,6 +23,8 @@ internal sealed class GameRun : IDisposable
     private readonly string scratch;
     private readonly bool ownsScratch;
     private readonly Action beforeFrame;
+    private readonly SimulatedAdNetwork ads = new(AdBehaviour.Offline);
+    private readonly DesktopPermissionRequester permissions = new(PermissionAnswer.Granted);
 
     /// <param name="backend">Where the game draws.</param>
     /// <param name="beforeFrame">Run before every frame (a manual clock advanced).</param>
@@ -41,9 +44,12 @@ internal sealed class GameRun : IDisposable
             PicturesFolder = Path.Combine(scratch, "pictures"),
             Offline = true,
 
-            // As the program gives them: snapshots saved for real, the permission granted, the wall clock.
-            Services = [new PicturesFolderGallery(Path.Combine(scratch, "pictures")), new DesktopPermissionRequester(PermissionAnswer.Granted), TimeProvider.System],
+            // As the program gives them offline: snapshots saved for real, the permission granted, the wall
+            // clock, an ads network that never answers.
+            Services = [new PicturesFolderGallery(Path.Combine(scratch, "pictures")), permissions, TimeProvider.System, ads],
         });
+        ads.Attach(Host);
+        Host.AddDriver(permissions);
         Host.Start();
     }
 
@@ -136,6 +142,7 @@ internal sealed class GameRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        ads.Dispose();
         if (ownsScratch && Directory.Exists(scratch))
         {
             Directory.Delete(scratch, recursive: true);

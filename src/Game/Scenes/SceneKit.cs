@@ -31,6 +31,8 @@ internal static class SceneKit
         return node;
     }
 
+    public static Sprite? Sprite(Scene scene, string path) => scene.Host.Resources.Load<Sprite>(path);
+
     public static Image Picture(Scene scene, SceneObject node, string? spritePath, bool catchesPointer = false)
     {
         // Loaded when first drawn: a panel that stays closed costs nothing.
