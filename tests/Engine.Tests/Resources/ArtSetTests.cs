@@ -137,21 +137,16 @@ public sealed class ArtSetTests : IDisposable
     private static void Picture(SceneObject node, string path) =>
         node.AddComponent<Engine.UI.Image>(image => image.SpritePath = path);
 
-    private static void WritePng(TestGame game, string path)
-    {
-        var file = Path.Combine(game.Folder, "Resources", path + ".png");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        using var stream = File.Create(file);
-        new ImageWriter().WritePng(StoreFixture.Pattern(2, 2), 2, 2, ColorComponents.RedGreenBlueAlpha, stream);
-    }
+    private static void WritePng(TestGame game, string path) => WritePngFile(Path.Combine(game.Folder, "Resources", path + ".png"), 2, 2);
 
-    private void WriteOneX(string path, int width, int height)
+    private static void WritePngFile(string file, int width, int height)
     {
-        var file = Path.Combine(fixture.Root + "@1x", path + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         using var stream = File.Create(file);
         new ImageWriter().WritePng(StoreFixture.Pattern(width, height), width, height, ColorComponents.RedGreenBlueAlpha, stream);
     }
+
+    private void WriteOneX(string path, int width, int height) => WritePngFile(Path.Combine(fixture.Root + "@1x", path + ".png"), width, height);
 
     private sealed class Probe : Component
     {
