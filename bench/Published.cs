@@ -17,7 +17,7 @@ internal static class Published
             start.ArgumentList.Add(argument);
         }
 
-        how = string.Join(' ', start.ArgumentList.Skip(0).Select(argument => argument.StartsWith('/') ? Path.GetFileName(argument) : argument));
+        how = "dotnet publish src/Desktop -c Release -r linux-x64 --self-contained, into a temporary folder";
         using var child = Process.Start(start) ?? throw new InvalidOperationException("dotnet publish did not start.");
         var errors = child.StandardError.ReadToEndAsync();
         var output = child.StandardOutput.ReadToEnd();

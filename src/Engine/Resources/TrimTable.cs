@@ -1,6 +1,3 @@
-using System.Numerics;
-using System.Text;
-using System.Text.Json;
 
 namespace PearlLagoon.Engine.Resources;
 
@@ -43,100 +40,13 @@ internal sealed class TrimTable
 
     /// <summary>The table, or null unless every entry has a positive canvas and a non-negative offset.</summary>
     /// <remarks>
-    /// Read with the forward-only reader: the first screen's pictures wait for their folders' tables, and the
-    /// document model costs a first-use start-up of tens of milliseconds there.
+    /// Read by a small reader of its own rather than System.Text.Json: the title's first picture waits for its
+    /// folder's table, and the JSON library's first use costs 10 to 15 ms of start-up there.
     /// </remarks>
     public static TrimTable? Parse(string json)
     {
-        try
-        {
-            var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
-            {
-                return null;
-            }
-
-            var entries = new Dictionary<string, TrimEntry>(StringComparer.Ordinal);
-            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
-            {
-                var name = reader.GetString()!;
-                if (!reader.Read() || ReadEntry(ref reader) is not { } entry)
-                {
-                    return null;
-                }
-
-                entries[name] = entry;
-            }
-
-            return reader.TokenType == JsonTokenType.EndObject && !reader.Read() ? new TrimTable(entries) : null;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
-
-    /// <summary>One entry, the reader on its opening brace; other members are skipped, as a newer bake may add some.</summary>
-    private static TrimEntry? ReadEntry(ref Utf8JsonReader reader)
-    {
-        if (reader.TokenType != JsonTokenType.StartObject)
-        {
-            return null;
-        }
-
-        Vector2? canvas = null;
-        Vector2? offset = null;
-        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
-        {
-            var member = reader.GetString();
-            reader.Read();
-            switch (member)
-            {
-                case "canvas":
-                    canvas = ReadPair(ref reader, 1);
-                    if (canvas is null)
-                    {
-                        return null;
-                    }
-
-                    break;
-                case "offset":
-                    offset = ReadPair(ref reader, 0);
-                    if (offset is null)
-                    {
-                        return null;
-                    }
-
-                    break;
-                default:
-                    reader.Skip();
-                    break;
-            }
-        }
-
-        return canvas is { } c && offset is { } o ? new TrimEntry(c, o) : null;
-    }
-
-    /// <summary>Two whole numbers of at least <paramref name="least"/>, the reader on the opening bracket.</summary>
-    private static Vector2? ReadPair(ref Utf8JsonReader reader, int least)
-    {
-        if (reader.TokenType != JsonTokenType.StartArray)
-        {
-            return null;
-        }
-
-        Span<int> pair = stackalloc int[2];
-        var count = 0;
-        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-        {
-            if (count == 2 || reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var value) || value < least)
-            {
-                return null;
-            }
-
-            pair[count++] = value;
-        }
-
-        return count == 2 ? new Vector2(pair[0], pair[1]) : null;
+        ArgumentNullException.ThrowIfNull(json);
+        var reader = new TrimJsonReader(json);
+        return reader.ReadTable() is { } entries && reader.AtEnd ? new TrimTable(entries) : null;
     }
 }
