@@ -79,11 +79,18 @@ public static class DesktopApp
             return StartFailedExitCode;
         }
 
+        // Without its data folder the game would run with nothing saved; better to say so and stop.
+        if (!folders.EnsureDataFolder(out var folderProblem))
+        {
+            error.WriteLine($"pearl-lagoon: The data folder {EchoedValue.Clean(folders.DataFolder, 200)} cannot be used: {folderProblem}");
+            return StartFailedExitCode;
+        }
+
         var sinks = new List<ILogSink> { new TextWriterLogSink(error) };
         using var logFile = OpenLogFile(folders, error);
         if (logFile is not null)
         {
-            sinks.Add(new TextWriterLogSink(logFile));
+            sinks.Add(logFile);
         }
 
         var backendLog = new Log();
@@ -92,6 +99,8 @@ public static class DesktopApp
             backendLog.AddSink(sink);
         }
 
+        // Listening before the window opens: a logout during the start still quits through the quit path.
+        using var signals = new QuitSignals();
         RaylibBackend backend;
         try
         {
@@ -120,7 +129,8 @@ public static class DesktopApp
             Offline = options.Offline,
             LogSinks = sinks,
         });
-        AddDrivers(host, options, script);
+        var screenshot = AddDrivers(host, options, script);
+        signals.Attach(host);
         try
         {
             host.Run();
@@ -129,30 +139,19 @@ public static class DesktopApp
         {
             // Whatever escaped the frame's own guards: one line where the player sees it, the whole story in the log.
             error.WriteLine($"pearl-lagoon: The game stopped after an error: {exception.GetType().Name}: {exception.Message}");
-            if (logFile is not null)
-            {
-                try
-                {
-                    logFile.WriteLine($"Error: The game stopped after an error: {exception}");
-                    logFile.Flush();
-                }
-                catch (IOException)
-                {
-                    // The disk may be why it crashed; stderr has the line already.
-                }
-            }
-
+            logFile?.Write(new LogEntry(LogLevel.Error, $"The game stopped after an error: {exception}"));
             return StartFailedExitCode;
         }
 
-        return script?.Failure is null ? SuccessExitCode : ScriptRunner.FailureExitCode;
+        // A picture asked for on the command line and not saved is a failed run, as it is in a script.
+        return script?.Failure is null && screenshot?.Failed != true ? SuccessExitCode : ScriptRunner.FailureExitCode;
     }
 
     /// <summary>content/Resources beside the program, where the build copies the resource store.</summary>
     public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content", "Resources");
 
     /// <summary>Script first, as it stands in for the player; then what may quit; then what reads the last frame.</summary>
-    private static void AddDrivers(GameHost host, DesktopOptions options, ScriptRunner? script)
+    private static LastFrameScreenshot? AddDrivers(GameHost host, DesktopOptions options, ScriptRunner? script)
     {
         if (script is not null)
         {
@@ -173,30 +172,28 @@ public static class DesktopApp
             host.AddDriver(new FrameLimit(count));
         }
 
+        LastFrameScreenshot? screenshot = null;
         if (options.Screenshot is { } file)
         {
-            host.AddDriver(new LastFrameScreenshot(file));
+            screenshot = new LastFrameScreenshot(file);
+            host.AddDriver(screenshot);
         }
 
         if (options.ListObjects)
         {
             host.AddDriver(new ObjectListing(Console.Out));
         }
+
+        return screenshot;
     }
 
-    /// <summary>The log file in the data folder, started afresh each run; null (and a line on stderr) when it cannot be.</summary>
-    private static StreamWriter? OpenLogFile(DataFolders folders, TextWriter error)
+    /// <summary>The log file in the data folder, the previous run's kept beside it; null (and a line on stderr) when it cannot be.</summary>
+    private static LogFileSink? OpenLogFile(DataFolders folders, TextWriter error)
     {
-        if (!folders.EnsureDataFolder(out var reason))
-        {
-            error.WriteLine($"Warning: The data folder {folders.DataFolder} cannot be created, so nothing is saved: {reason}");
-            return null;
-        }
-
         var path = Path.Combine(folders.DataFolder, LogFileName);
         try
         {
-            return new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite));
+            return LogFileSink.Open(path);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

@@ -12,13 +12,19 @@ namespace PearlLagoon.Engine.Storage;
 public static class DataFile
 {
     /// <summary>Reads <paramref name="path"/> if it is a plain file of at most <paramref name="maxBytes"/> bytes.</summary>
-    public static DataFileRead Read(string path, int maxBytes)
+    /// <param name="path">The file.</param>
+    /// <param name="maxBytes">The cap; a larger file is <see cref="DataFileStatus.TooLarge"/> and is not read.</param>
+    /// <param name="followLinks">
+    /// False for the game's own files, which it never makes as links; true for a file the user names (a
+    /// script), where a link to a plain file is fine but one to a device or a pipe is refused all the same.
+    /// </param>
+    public static DataFileRead Read(string path, int maxBytes, bool followLinks = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         try
         {
-            return OperatingSystem.IsLinux() ? ReadOnLinux(path, maxBytes) : ReadElsewhere(path, maxBytes);
+            return OperatingSystem.IsLinux() ? ReadOnLinux(path, maxBytes, followLinks) : ReadElsewhere(path, maxBytes, followLinks);
         }
         catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -38,13 +44,13 @@ public static class DataFile
 
     private static DataFileRead Missing { get; } = new(DataFileStatus.Missing, [], string.Empty);
 
-    private static DataFileRead ReadOnLinux(string path, int maxBytes)
+    private static DataFileRead ReadOnLinux(string path, int maxBytes, bool followLinks)
     {
         var name = new byte[Encoding.UTF8.GetByteCount(path) + 1];
         Encoding.UTF8.GetBytes(path, name);
 
         // No following links, and no waiting: a pipe with no writer must not hold the start.
-        var fd = NativeMethods.Open(name, LinuxFlags.ReadOnly | LinuxFlags.NoFollow | LinuxFlags.NonBlock | LinuxFlags.CloseOnExec, 0);
+        var fd = NativeMethods.Open(name, LinuxFlags.ReadOnly | (followLinks ? 0 : LinuxFlags.NoFollow) | LinuxFlags.NonBlock | LinuxFlags.CloseOnExec, 0);
         if (fd < 0)
         {
             var error = Marshal.GetLastPInvokeError();
@@ -79,10 +85,10 @@ public static class DataFile
         return ReadCapped(stream, maxBytes);
     }
 
-    private static DataFileRead ReadElsewhere(string path, int maxBytes)
+    private static DataFileRead ReadElsewhere(string path, int maxBytes, bool followLinks)
     {
         var info = new FileInfo(path);
-        if (info.LinkTarget is not null)
+        if (info.LinkTarget is not null && !followLinks)
         {
             return new DataFileRead(DataFileStatus.NotAFile, [], "it is a link, not a file");
         }
