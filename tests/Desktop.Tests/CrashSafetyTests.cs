@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text;
 using Xunit.Abstractions;
 
@@ -71,7 +70,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
         Directory.CreateDirectory(dataDir);
         var files = TrialFiles.Write(dataDir, random);
         var moment = (KillMoment)random.Next(3);
-        using var game = StartGame(display, dataDir);
+        using var game = display.StartGame("--data-dir", dataDir, "--mute", "--offline", "--locale", "en-US");
         try
         {
             switch (moment)
@@ -102,7 +101,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
                 case KillMoment.AfterQuit:
                     WaitForWindow(display, game);
                     Thread.Sleep(random.Next(0, 900));
-                    _ = NativeMethods.Kill(game.Id, NativeMethods.SigTerm);
+                    Signals.Send(game, "TERM");
                     Thread.Sleep(random.Next(0, 40));
                     break;
             }
@@ -118,28 +117,6 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
         }
 
         return files.Check(moment);
-    }
-
-    private static Process StartGame(VirtualDisplay display, string dataDir)
-    {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in new[] { "exec", DesktopProgram.Assembly, "--data-dir", dataDir, "--mute", "--offline", "--locale", "en-US" })
-        {
-            info.ArgumentList.Add(arg);
-        }
-
-        display.ApplyTo(info);
-        var process = Process.Start(info) ?? throw new InvalidOperationException("The game did not start.");
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
     }
 
     /// <summary>The game's window once it is open, or null if the game is gone or took over three seconds.</summary>
@@ -234,14 +211,5 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
             File.WriteAllText(Path.Combine(folder, name), old, new UTF8Encoding(false));
             versions[name] = [old, saved];
         }
-    }
-
-    private static class NativeMethods
-    {
-        public const int SigTerm = 15;
-
-        [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        public static extern int Kill(int pid, int signal);
     }
 }

@@ -31,6 +31,24 @@ internal sealed class VirtualDisplay : IDisposable
         }
     }
 
+    /// <summary>Starts the game on this display with its output read and dropped; the caller ends it.</summary>
+    public Process StartGame(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { "exec", DesktopProgram.Assembly }.Concat(args))
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        ApplyTo(info);
+        var process = Process.Start(info) ?? throw new InvalidOperationException("The game did not start.");
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
     public static VirtualDisplay Start()
     {
         if (!DesktopProgram.UsesXvfb)

@@ -14,7 +14,7 @@ public sealed class LogFileSink : ILogSink, IDisposable
     private readonly TextWriterLogSink lines;
     private bool broken;
 
-    private LogFileSink(StreamWriter writer)
+    internal LogFileSink(StreamWriter writer)
     {
         this.writer = writer;
         lines = new TextWriterLogSink(writer);
