@@ -4,6 +4,7 @@ using System.Globalization;
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Hosting.Automation;
 using PearlLagoon.Engine.Storage;
+using PearlLagoon.Services.Permissions;
 
 namespace PearlLagoon.Desktop;
 
@@ -43,9 +44,16 @@ public sealed class DesktopCommand
         CustomParser = result => ParseFolder(result, "--pictures-dir"),
     };
 
+    private readonly Option<PermissionAnswer> storagePermission = new("--storage-permission")
+    {
+        Description = "How the storage permission a snapshot needs is answered: granted (the default, as on a desktop), denied, or ask (granted a few frames after the game asks).",
+        HelpName = "granted|denied|ask",
+        CustomParser = ParseStoragePermission,
+    };
+
     private readonly Option<CultureInfo?> locale = new("--locale")
     {
-        Description = "Culture to run in, e.g. en-US or ro-RO.",
+        Description = "Language and number format to run in, e.g. de-DE or ro-RO; without it the system's own. The game speaks English, and English stands in for a language it does not speak.",
         HelpName = "NAME",
         CustomParser = ParseLocale,
     };
@@ -100,7 +108,7 @@ public sealed class DesktopCommand
         };
         Root = new RootCommand("Pearl Lagoon: a mermaid makeover game.")
         {
-            screen, dataDir, picturesDir, locale, mute, offline, frames, screenshot, script, listObjects, scene,
+            screen, dataDir, picturesDir, storagePermission, locale, mute, offline, frames, screenshot, script, listObjects, scene,
         };
     }
 
@@ -130,6 +138,7 @@ public sealed class DesktopCommand
         Screen = result.GetValue(screen),
         DataDir = result.GetValue(dataDir),
         PicturesDir = result.GetValue(picturesDir),
+        StoragePermission = result.GetValue(storagePermission),
         Locale = result.GetValue(locale),
         Mute = result.GetValue(mute),
         Offline = result.GetValue(offline),
@@ -184,6 +193,23 @@ public sealed class DesktopCommand
 
         result.AddError($"--screen: '{EchoedValue.Clean(text)}' is not a window size; write WIDTHxHEIGHT, e.g. 540x960, each side {ScreenSize.Smallest} to {ScreenSize.Largest} pixels.");
         return ScreenSize.Default;
+    }
+
+    private static PermissionAnswer ParseStoragePermission(ArgumentResult result)
+    {
+        var text = Token(result);
+        switch (text)
+        {
+            case "granted":
+                return PermissionAnswer.Granted;
+            case "denied":
+                return PermissionAnswer.Denied;
+            case "ask":
+                return PermissionAnswer.Ask;
+            default:
+                result.AddError($"--storage-permission: '{text}' is not an answer; give granted, denied or ask.");
+                return PermissionAnswer.Granted;
+        }
     }
 
     private static CultureInfo? ParseLocale(ArgumentResult result)

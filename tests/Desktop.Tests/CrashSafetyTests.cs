@@ -33,11 +33,11 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
         Skip.IfNot(DesktopProgram.HasCommand("xdotool"), "xdotool is not installed (apt-get install xdotool).");
         using var display = VirtualDisplay.Start();
         using var root = new TempFolder();
-        var started = Environment.TickCount64;
+        using var budget = new CancellationTokenSource(Budget);
         var results = new List<TrialResult>();
         Parallel.For(0, Trials, new ParallelOptions { MaxDegreeOfParallelism = Workers }, trial =>
         {
-            if (Environment.TickCount64 - started > Budget.TotalMilliseconds)
+            if (budget.IsCancellationRequested)
             {
                 return;
             }
@@ -50,7 +50,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
         });
 
         var torn = results.Where(result => result.Torn is not null).ToList();
-        output.WriteLine($"{results.Count} trials in {(Environment.TickCount64 - started) / 1000} s; torn: {torn.Count}");
+        output.WriteLine($"{results.Count} trials; torn: {torn.Count}");
         foreach (var moment in Enum.GetValues<KillMoment>())
         {
             var some = results.Where(result => result.Moment == moment).ToList();
@@ -85,14 +85,14 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
                         {
                             // Each unmap is a focus loss, so a pause save once the game has read its files (a few
                             // hundred milliseconds after the window opens); the kill lands somewhere among them.
-                            var until = Environment.TickCount64 + random.Next(200, 1200);
+                            using var span = new CancellationTokenSource(random.Next(200, 1200));
                             do
                             {
                                 Xdotool(display, "windowunmap", window);
                                 Thread.Sleep(random.Next(0, 15));
                                 Xdotool(display, "windowmap", window);
                             }
-                            while (Environment.TickCount64 < until);
+                            while (!span.IsCancellationRequested);
                         }
 
                         break;
@@ -122,8 +122,8 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
     /// <summary>The game's window once it is open, or null if the game is gone or took over three seconds.</summary>
     private static string? WaitForWindow(VirtualDisplay display, Process game)
     {
-        var until = Environment.TickCount64 + 3000;
-        while (!game.HasExited && Environment.TickCount64 < until)
+        using var limit = new CancellationTokenSource(3000);
+        while (!game.HasExited && !limit.IsCancellationRequested)
         {
             var found = Xdotool(display, "search", "--pid", game.Id.ToString(CultureInfo.InvariantCulture));
             if (found.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() is { } window)

@@ -25,8 +25,8 @@ public sealed class QuitPathWindowTests
 
         // The game runs until the script has lowered the music and said so with a picture; then the signal.
         using var game = display.StartGame("--script", script, "--data-dir", folder.DataDir, "--mute");
-        var until = Environment.TickCount64 + 60_000;
-        while (!File.Exists(ready) && !game.HasExited && Environment.TickCount64 < until)
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        while (!File.Exists(ready) && !game.HasExited && !limit.IsCancellationRequested)
         {
             Thread.Sleep(100);
         }
