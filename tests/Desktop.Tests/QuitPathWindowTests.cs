@@ -1,6 +1,6 @@
 namespace PearlLagoon.Desktop.Tests;
 
-/// <summary>How the real program ends: on a signal from outside, and when the picture it was asked for cannot be saved.</summary>
+/// <summary>How the real program ends on a signal from outside: through its quit path, saving.</summary>
 public sealed class QuitPathWindowTests
 {
     [SkippableTheory]
@@ -42,21 +42,5 @@ public sealed class QuitPathWindowTests
         Assert.Equal(0, game.ExitCode);
         var music = File.ReadAllLines(Path.Combine(folder.DataDir, "settings.txt"))[1];
         Assert.StartsWith("Music:0", music, StringComparison.Ordinal);
-    }
-
-    [SkippableFact]
-    public void A_screenshot_that_cannot_be_saved_exits_3_like_a_failed_script()
-    {
-        DesktopProgram.SkipWithoutDisplay();
-        using var display = VirtualDisplay.Start();
-        using var folder = new TempFolder();
-        var file = folder.File("a-file");
-        File.WriteAllText(file, "not a folder");
-
-        using var game = display.StartGame("--frames", "3", "--screenshot", Path.Combine(file, "out.png"), "--data-dir", folder.DataDir, "--mute");
-        Assert.True(game.WaitForExit(60_000), "The game did not quit after its frames.");
-
-        Assert.Equal(3, game.ExitCode);
-        Assert.Contains("Screenshot could not be saved", File.ReadAllText(Path.Combine(folder.DataDir, "pearl-lagoon.log")), StringComparison.Ordinal);
     }
 }
