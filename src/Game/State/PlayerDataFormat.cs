@@ -183,8 +183,9 @@ public static class PlayerDataFormat
     private static bool TryParseRecord(string piece, out PlayerManager.ImageDetails record)
     {
         record = default;
+        // The file writes a "-" before negative numbers and nothing before others; a "+" is not the game's.
         var dot = piece.IndexOf('.', StringComparison.Ordinal);
-        if (dot < 0
+        if (dot < 0 || piece.Contains('+', StringComparison.Ordinal)
             || !int.TryParse(piece.AsSpan(0, dot), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var index)
             || !int.TryParse(piece.AsSpan(dot + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var shows))
         {
