@@ -20,6 +20,9 @@ public static class DesktopApp
 
     public const string LogFileName = "pearl-lagoon.log";
 
+    /// <summary>Characters of a one-line message on the terminal; paths and reasons from outside are cut there.</summary>
+    private const int MessageLength = 500;
+
     /// <summary>How long quitting waits for snapshots still being written.</summary>
     public static readonly TimeSpan SaveGrace = TimeSpan.FromSeconds(10);
 
@@ -40,7 +43,7 @@ public static class DesktopApp
         }
         catch (InvalidDataException exception)
         {
-            error.WriteLine("pearl-lagoon: " + exception.Message);
+            error.WriteLine("pearl-lagoon: " + EchoedValue.Clean(exception.Message, MessageLength));
             return StartFailedExitCode;
         }
 
@@ -61,13 +64,13 @@ public static class DesktopApp
             }
             catch (ScriptException exception)
             {
-                error.WriteLine(exception.Message);
+                error.WriteLine(EchoedValue.Clean(exception.Message, MessageLength));
                 return ScriptRunner.FailureExitCode;
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
                 // A script that cannot be read is a script that failed, like one that cannot be parsed: exit 3.
-                error.WriteLine($"pearl-lagoon: The script {scriptFile} cannot be read: {exception.Message}");
+                error.WriteLine(EchoedValue.Clean($"pearl-lagoon: The script {scriptFile} cannot be read: {exception.Message}", MessageLength));
                 return ScriptRunner.FailureExitCode;
             }
         }
@@ -80,14 +83,14 @@ public static class DesktopApp
         catch (Exception exception) when (exception is InvalidOperationException or ArgumentException or IOException or System.Security.SecurityException or NotSupportedException)
         {
             // No home folder (and no --data-dir), or a folder name the system refuses.
-            error.WriteLine("pearl-lagoon: " + exception.Message);
+            error.WriteLine("pearl-lagoon: " + EchoedValue.Clean(exception.Message, MessageLength));
             return StartFailedExitCode;
         }
 
         // Without its data folder the game would run with nothing saved; better to say so and stop.
         if (!folders.EnsureDataFolder(out var folderProblem))
         {
-            error.WriteLine($"pearl-lagoon: The data folder {EchoedValue.Clean(folders.DataFolder, 200)} cannot be used: {folderProblem}");
+            error.WriteLine(EchoedValue.Clean($"pearl-lagoon: The data folder {folders.DataFolder} cannot be used: {folderProblem}", MessageLength));
             return StartFailedExitCode;
         }
 
@@ -119,7 +122,7 @@ public static class DesktopApp
         }
         catch (InvalidOperationException exception)
         {
-            error.WriteLine("pearl-lagoon: " + exception.Message);
+            error.WriteLine("pearl-lagoon: " + EchoedValue.Clean(exception.Message, MessageLength));
             return StartFailedExitCode;
         }
 
@@ -147,7 +150,7 @@ public static class DesktopApp
         catch (Exception exception)
         {
             // Whatever escaped the frame's own guards: one line where the player sees it, the whole story in the log.
-            error.WriteLine($"pearl-lagoon: The game stopped after an error: {exception.GetType().Name}: {exception.Message}");
+            error.WriteLine(EchoedValue.Clean($"pearl-lagoon: The game stopped after an error: {exception.GetType().Name}: {exception.Message}", MessageLength));
             logFile?.Write(new LogEntry(LogLevel.Error, $"The game stopped after an error: {exception}"));
             return StartFailedExitCode;
         }
@@ -214,7 +217,7 @@ public static class DesktopApp
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"Warning: The log file {path} cannot be written: {exception.Message}");
+            error.WriteLine(EchoedValue.Clean($"Warning: The log file {path} cannot be written: {exception.Message}", MessageLength));
             return null;
         }
     }

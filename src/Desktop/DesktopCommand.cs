@@ -126,7 +126,7 @@ public sealed class DesktopCommand
         var parsed = Root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            error.WriteLine("pearl-lagoon: " + parsed.Errors[0].Message + " (see --help)");
+            error.WriteLine("pearl-lagoon: " + EchoedValue.Clean(parsed.Errors[0].Message, 300) + " (see --help)");
             return UsageExitCode;
         }
 

@@ -22,4 +22,15 @@ public sealed class EchoedValueTests
         Assert.Equal(new string('9', EchoedValue.DefaultLength) + "…", cleaned);
         Assert.Equal("🐚🐚…", EchoedValue.Clean("🐚🐚🐚", 2));
     }
+
+    [Fact]
+    public void The_log_never_passes_an_escape_sequence_to_the_terminal_but_keeps_line_breaks()
+    {
+        using var terminal = new StringWriter();
+        var sink = new TextWriterLogSink(terminal);
+
+        sink.Write(new LogEntry(LogLevel.Warning, "bad \u001b]0;owned\u0007 value\u009b\nstack line"));
+
+        Assert.Equal("Warning: bad ?]0;owned? value?\nstack line" + Environment.NewLine, terminal.ToString());
+    }
 }
