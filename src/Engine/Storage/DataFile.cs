@@ -72,7 +72,9 @@ public static class DataFile
         var type = BitConverter.ToUInt16(status, LinuxFlags.StatxModeOffset) & LinuxFlags.TypeMask;
         if (type != LinuxFlags.RegularFile)
         {
-            return new DataFileRead(DataFileStatus.NotAFile, [], type == LinuxFlags.Folder ? "it is a folder, not a file" : "it is a device or a pipe, not a file");
+            return type == LinuxFlags.Folder
+                ? new DataFileRead(DataFileStatus.Folder, [], "it is a folder, not a file")
+                : new DataFileRead(DataFileStatus.NotAFile, [], "it is a device or a pipe, not a file");
         }
 
         var size = BitConverter.ToInt64(status, LinuxFlags.StatxSizeOffset);
@@ -95,7 +97,7 @@ public static class DataFile
 
         if (Directory.Exists(path))
         {
-            return new DataFileRead(DataFileStatus.NotAFile, [], "it is a folder, not a file");
+            return new DataFileRead(DataFileStatus.Folder, [], "it is a folder, not a file");
         }
 
         if (!info.Exists)

@@ -6,6 +6,10 @@ namespace PearlLagoon.Engine.Storage;
 /// <param name="Reason">A short sentence fragment for the log ("it is a folder"); empty when read or missing.</param>
 public sealed record DataFileRead(DataFileStatus Status, byte[] Bytes, string Reason)
 {
-    /// <summary>True for anything that is there but cannot be used: the caller keeps it aside and starts from defaults.</summary>
-    public bool IsDamaged => Status is DataFileStatus.NotAFile or DataFileStatus.TooLarge;
+    /// <summary>The bytes as text: UTF-8, unless a byte-order mark says otherwise, as the system's default reader reads them.</summary>
+    public string Text()
+    {
+        using var reader = new StreamReader(new MemoryStream(Bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
 }

@@ -9,7 +9,10 @@ public enum DataFileStatus
     /// <summary>Nothing is there.</summary>
     Missing,
 
-    /// <summary>Something is there but it is not a plain file: a folder, a link, a device or a pipe.</summary>
+    /// <summary>A folder is where the file should be; it cannot be moved aside like a file, nor replaced.</summary>
+    Folder,
+
+    /// <summary>Something else is there that is not a plain file: a link, a device or a pipe.</summary>
     NotAFile,
 
     /// <summary>A plain file larger than the game would ever write; it was not read.</summary>

@@ -161,7 +161,7 @@ public sealed class PreferenceStore
             case DataFileStatus.Unreadable:
                 Reject("Preferences file could not be read and was ignored: " + file.Reason);
                 return;
-            case DataFileStatus.NotAFile when Directory.Exists(FilePath) && new FileInfo(FilePath).LinkTarget is null:
+            case DataFileStatus.Folder:
                 // A folder cannot be moved aside like a file, nor saved over: said once, left alone this run.
                 logError("Preferences file is a folder, not a file; preferences start empty and will not be saved this run.");
                 folderInPlace = true;

@@ -121,16 +121,10 @@ public static class PlayerDataFormat
         return Math.Min(count, look.Count);
     }
 
-    /// <summary>Lines as a text reader sees them (a line feed, a carriage return or both end one), without trailing blank lines.</summary>
+    /// <summary>The file's lines without the blank ones at its end (the last line ends with a line ending too).</summary>
     private static List<string> Lines(string text)
     {
-        var lines = new List<string>();
-        using var reader = new StringReader(text);
-        while (reader.ReadLine() is { } line)
-        {
-            lines.Add(line);
-        }
-
+        var lines = TextLines.Of(text);
         while (lines.Count > 0 && lines[^1].Length == 0)
         {
             lines.RemoveAt(lines.Count - 1);

@@ -243,19 +243,14 @@ public sealed class PlayerManager : Component
         switch (file.Status)
         {
             case DataFileStatus.Read:
-                // The system's default text encoding: UTF-8, unless a byte-order mark says otherwise.
-                using (var reader = new StreamReader(new MemoryStream(file.Bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true))
-                {
-                    text = reader.ReadToEnd();
-                }
-
+                text = file.Text();
                 return true;
 
             case DataFileStatus.Missing:
                 // Missing files are made by the caller; a missing folder was already reported as unwritable.
                 return false;
 
-            case DataFileStatus.NotAFile when Directory.Exists(path) && new FileInfo(path).LinkTarget is null:
+            case DataFileStatus.Folder:
                 unreadable.Add(path);
                 Log.Warning($"The {what} {Path.GetFileName(path)} is a folder, not a file; {outcome} and will not be saved this run.");
                 return false;

@@ -33,7 +33,7 @@ public static class SettingsFormat
     {
         ArgumentNullException.ThrowIfNull(text);
         var problems = new List<string>();
-        var lines = Lines(text);
+        var lines = TextLines.Of(text).ToArray();
         var defaults = SettingsValues.Defaults;
 
         var sound = ReadVolume(lines, 0, culture, defaults.SoundVolume, problems);
@@ -120,18 +120,5 @@ public static class SettingsFormat
         normalised = normalised.Replace(',', '.').Replace(ArabicDecimalSeparator, '.');
         return normalised.Count(c => c == '.') == 1
             && float.TryParse(normalised, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
-    }
-
-    /// <summary>Lines as a text reader sees them: a line feed, a carriage return or both end one.</summary>
-    private static string[] Lines(string text)
-    {
-        var lines = new List<string>();
-        using var reader = new StringReader(text);
-        while (reader.ReadLine() is { } line)
-        {
-            lines.Add(line);
-        }
-
-        return [.. lines];
     }
 }

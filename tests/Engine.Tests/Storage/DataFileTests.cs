@@ -14,7 +14,7 @@ public sealed class DataFileTests : IDisposable
         // what is at the path, what reading finds, and what a reader that follows links finds different
         { "a plain file", DataFileStatus.Read, false },
         { "nothing", DataFileStatus.Missing, false },
-        { "a folder", DataFileStatus.NotAFile, false },
+        { "a folder", DataFileStatus.Folder, false },
         { "a link to a plain file", DataFileStatus.NotAFile, true },
         { "a dangling link", DataFileStatus.NotAFile, true },
         { "a link to a device", DataFileStatus.NotAFile, false },

@@ -63,15 +63,7 @@ public sealed class ScriptRunner : IFrameDriver
                 throw new IOException(file.Reason);
         }
 
-        var lines = new List<string>();
-        using (var reader = new StreamReader(new MemoryStream(file.Bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true))
-        {
-            while (reader.ReadLine() is { } line)
-            {
-                lines.Add(line);
-            }
-        }
-
+        var lines = file.Text().ReplaceLineEndings("\n").Split('\n');
         return new ScriptRunner(ParseLines(lines, Path.GetFileName(path)), Path.GetFileName(path));
     }
 
