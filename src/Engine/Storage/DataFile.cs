@@ -80,7 +80,7 @@ public static class DataFile
         var size = BitConverter.ToInt64(status, LinuxFlags.StatxSizeOffset);
         if (size > maxBytes)
         {
-            return TooLarge(size, maxBytes);
+            return TooLarge(maxBytes);
         }
 
         using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
@@ -107,7 +107,7 @@ public static class DataFile
 
         if (info.Length > maxBytes)
         {
-            return TooLarge(info.Length, maxBytes);
+            return TooLarge(maxBytes);
         }
 
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
@@ -125,7 +125,7 @@ public static class DataFile
             {
                 if (buffer.Length > maxBytes)
                 {
-                    return TooLarge(total, maxBytes);
+                    return TooLarge(maxBytes);
                 }
 
                 Array.Resize(ref buffer, (int)Math.Min((long)maxBytes + 1, buffer.Length * 2L));
@@ -144,6 +144,6 @@ public static class DataFile
         return new DataFileRead(DataFileStatus.Read, buffer, string.Empty);
     }
 
-    private static DataFileRead TooLarge(long size, int maxBytes) =>
-        new(DataFileStatus.TooLarge, [], $"it is larger than {maxBytes / 1024} KB ({Math.Max(size, maxBytes + 1L) / 1024} KB or more)");
+    private static DataFileRead TooLarge(int maxBytes) =>
+        new(DataFileStatus.TooLarge, [], $"it is over {maxBytes / 1024} KB, far more than the game ever writes");
 }
