@@ -162,7 +162,10 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
     private sealed class TrialFiles
     {
         private readonly string folder;
+        private const string PreferencesFile = "preferences.json";
+
         private readonly Dictionary<string, string[]> versions = [];
+        private int age;
 
         private TrialFiles(string folder) => this.folder = folder;
 
@@ -179,8 +182,8 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
             const string rest = "CanShowRatingsBtn:1\nPersonalizedAds:0\nCurrentArea:0\n";
             files.Add("settings.txt", $"Sound:0.{sound}0\nMusic:0.{music}0\n{rest}", $"Sound:0.{sound}\nMusic:0.{music}\n{rest}");
 
-            var age = random.Next(5, 15);
-            files.Add("preferences.json", $"{{\"Age\":{age}}}", $"{{\n  \"Age\": {age}\n}}\n");
+            files.age = random.Next(5, 15);
+            files.Add(PreferencesFile, $"{{\"Age\":{files.age}}}", $"{{\n  \"Age\": {files.age}\n}}\n");
             return files;
         }
 
@@ -192,7 +195,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
             {
                 var path = Path.Combine(folder, name);
                 var text = File.Exists(path) ? File.ReadAllText(path) : null;
-                if (text == allowed[1])
+                if (text == allowed[1] || (name == PreferencesFile && text != allowed[0] && IsWholePreferences(text)))
                 {
                     sawNew = true;
                 }
@@ -204,6 +207,28 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
 
             var temporaries = Directory.EnumerateFiles(folder, ".*.tmp-*").Any();
             return new TrialResult(moment, torn, sawNew, temporaries);
+        }
+
+        /// <summary>
+        /// The game's own preferences file: once an age is known the ads store their switches beside it, so a new
+        /// version is any whole object (it parses to its closing brace) that still holds the age.
+        /// </summary>
+        private bool IsWholePreferences(string? text)
+        {
+            if (text is null || !text.EndsWith("}\n", StringComparison.Ordinal))
+            {
+                return false;
+            }
+
+            try
+            {
+                using var json = System.Text.Json.JsonDocument.Parse(text);
+                return json.RootElement.TryGetProperty("Age", out var stored) && stored.TryGetInt32(out var value) && value == age;
+            }
+            catch (System.Text.Json.JsonException)
+            {
+                return false;
+            }
         }
 
         private void Add(string name, string old, string saved)

@@ -100,12 +100,15 @@ public sealed class DamagedInputTests
                 return;
             }
 
-            // What the first start saved is what the second one reads, with nothing to say about it.
+            // What the first start saved is what the second one reads, with nothing to say about it, and the
+            // look and settings files save the same bytes again. (Preferences may gain keys the ads set once
+            // an age is known, so for them the saved value is checked.)
             var saved = Snapshot(folder);
             using (var again = new GameTestHost(folder))
             {
                 again.Frames(3);
                 Assert.DoesNotContain(again.LogLines.Entries, entry => entry.Level != LogLevel.Info);
+                Assert.Equal(10, again.Host.Preferences.GetInt("Age"));
                 again.Quit();
             }
 
@@ -216,8 +219,8 @@ public sealed class DamagedInputTests
         _ => ValidPreferences,
     };
 
-    /// <summary>The three files as they are on disk.</summary>
+    /// <summary>The look and settings files as they are on disk.</summary>
     private static string Snapshot(string folder) => string.Join(
         "\n---\n",
-        new[] { Player, Settings, Preferences }.Select(name => File.Exists(Path.Combine(folder, name)) ? File.ReadAllText(Path.Combine(folder, name)) : "(none)"));
+        new[] { Player, Settings }.Select(name => File.Exists(Path.Combine(folder, name)) ? File.ReadAllText(Path.Combine(folder, name)) : "(none)"));
 }
