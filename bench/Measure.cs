@@ -32,7 +32,9 @@ internal static class Measure
     /// Frame times of two loops, <see cref="MeasuredFrames"/> frames each, taken in alternating rounds (which
     /// goes first swaps every round) so drift in the machine's speed falls on both alike.
     /// </summary>
-    public static (FrameTimes First, FrameTimes Second) AlternatingFrameTimes(Action first, Action second)
+    /// <returns>Both loops' times, and the median over the rounds of each round's median ratio, first over
+    /// second: a burst of other work on the machine falls into one round of each and moves it little.</returns>
+    public static (FrameTimes First, FrameTimes Second, double Ratio) AlternatingFrameTimes(Action first, Action second)
     {
         ArgumentNullException.ThrowIfNull(first);
         ArgumentNullException.ThrowIfNull(second);
@@ -60,7 +62,14 @@ internal static class Measure
             }
         }
 
-        return (new FrameTimes(firstTimes), new FrameTimes(secondTimes));
+        var ratios = new double[Rounds];
+        for (var round = 0; round < Rounds; round++)
+        {
+            var at = round * perRound;
+            ratios[round] = new FrameTimes(firstTimes[at..(at + perRound)]).Median / new FrameTimes(secondTimes[at..(at + perRound)]).Median;
+        }
+
+        return (new FrameTimes(firstTimes), new FrameTimes(secondTimes), new FrameTimes(ratios).Median);
     }
 
     /// <summary>
