@@ -35,5 +35,7 @@ public static class GameStatics
         SettingsScript.instance = null;
         SettingsScript.isSettingsOn = false;
         Privacy.AskLocationScript.instance = null;
+        Privacy.AgeData.ResetForNewRun();
+        Privacy.SettingsMenu.IsOpen = false;
     }
 }

@@ -17,12 +17,30 @@ internal sealed class GameTestHost : IDisposable
 
     private readonly bool ownsFolder;
 
-    public GameTestHost(string? dataFolder = null, int width = 540, int height = 960, Action<string>? prepareData = null)
+    /// <summary>The day every test lives on unless it says otherwise: 10 June 2026, a quarter past ten.</summary>
+    public static readonly DateTime DefaultToday = new(2026, 6, 10, 10, 15, 0);
+
+    /// <summary>
+    /// A game over a data folder (a new one unless given). Unless <paramref name="storedAge"/> is null, an age
+    /// is stored before the start, as on any run after the first, so the birth-date panel stays away.
+    /// </summary>
+    public GameTestHost(string? dataFolder = null, int width = 540, int height = 960, Action<string>? prepareData = null, int? storedAge = 30, DateTime? today = null)
     {
         GameStatics.ResetForNewRun();
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("pearl-game-").FullName;
+        if (storedAge is { } age)
+        {
+            var preferences = new Engine.Storage.PreferenceStore(Path.Combine(DataFolder, Engine.Storage.PreferenceStore.FileName), _ => { });
+            if (!preferences.HasKey(Privacy.AgeData.ageKey))
+            {
+                preferences.SetInt(Privacy.AgeData.ageKey, age);
+                preferences.Save();
+            }
+        }
+
         prepareData?.Invoke(DataFolder);
+
         Backend = new HeadlessBackend(width, height);
         Host = new GameHost(Backend, new HostOptions
         {
@@ -32,8 +50,10 @@ internal sealed class GameTestHost : IDisposable
             PicturesFolder = Path.Combine(DataFolder, "Pictures"),
             Settings = new AppSettings("com.pearllagoon.mermaids", "Pearl Lagoon"),
             UrlOpener = Urls,
+            WallClock = WallClock,
             LogSinks = [LogLines],
         });
+        WallClock.Now = today ?? DefaultToday;
         Host.Start();
     }
 
@@ -53,6 +73,8 @@ internal sealed class GameTestHost : IDisposable
     public MemoryLogSink LogLines { get; } = new();
 
     public RecordingUrlOpener Urls { get; } = new();
+
+    public FixedWallClock WallClock { get; } = new();
 
     public Scene ActiveScene => Host.Scenes.ActiveScene;
 

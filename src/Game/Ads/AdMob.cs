@@ -9,8 +9,12 @@ namespace PearlLagoon.Game.Ads;
 public sealed class AdMob : Component
 {
     public const string adsOnKey = "AdsOn";
+    public const string adConsentKey = "AdConsent";
 
     public static bool adsOn;
+
+    /// <summary>Consent to personalised ads; replaced when the manager initialises.</summary>
+    public static bool adConsent = true;
 
     /// <summary>The ad manager; set when it is created, cleared when it is destroyed.</summary>
     public static AdMob? instance;
@@ -39,10 +43,34 @@ public sealed class AdMob : Component
         }
     }
 
+    /// <summary>Consent to personalised ads; setting it stores it as 1 or 0 at once. No ad is requested again for it.</summary>
+    public static bool AdConsent
+    {
+        get => adConsent;
+        set
+        {
+            var preferences = Instance.Host.Preferences;
+            preferences.SetInt(adConsentKey, value ? 1 : 0);
+            preferences.Save();
+            adConsent = value;
+        }
+    }
+
+    /// <summary>Reads the stored switches once the age is known; an under-age player's consent is stored as refused.</summary>
+    public void Initialize()
+    {
+        Log.Info("AdMob initializing...");
+        Log.Info("Internet Reachability: " + (Host.Application.IsNetworkReachable ? "True" : "False"));
+        AdsOn = Host.Preferences.GetInt(adsOnKey, 1) != 0;
+        AdConsent = Host.Preferences.GetInt(adConsentKey, 1) == 1 && !Privacy.AgeData.IsUnderage;
+        Log.Info("AdMob initialized");
+    }
+
     internal static void ResetForNewRun()
     {
         instance = null;
         adsOn = false;
+        adConsent = true;
     }
 
     protected override void Awake() => instance = this;

@@ -34,6 +34,7 @@ internal static class MakeoverScene
             manager.OnColor = new Color(1f, 0.84f, 0.55f);
             manager.GlowColor = new Color(1f, 0.79f, 0.3f);
         });
+        ShellPanels.ExitPanel(scene, canvas);
         ShellPanels.TransitionOverlay(scene, canvas, coverShown: true);
     }
 }

@@ -91,7 +91,8 @@ public class AdHooksTests
     [Fact]
     public void With_ads_off_show_logs_nothing_and_runs_the_callback_at_once()
     {
-        using var game = new GameTestHost();
+        // No age yet: the birth-date panel waits, so the ads have not been switched on.
+        using var game = new GameTestHost(storedAge: null);
         game.Frames();
         var closed = 0;
         var before = game.LogLines.Entries.Count;
