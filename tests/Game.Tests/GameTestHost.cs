@@ -32,9 +32,9 @@ internal sealed class GameTestHost : IDisposable
         if (storedAge is { } age)
         {
             var preferences = new Engine.Storage.PreferenceStore(Path.Combine(DataFolder, Engine.Storage.PreferenceStore.FileName), _ => { });
-            if (!preferences.HasKey(Privacy.AgeData.ageKey))
+            if (!preferences.HasKey(Game.Privacy.AgeData.ageKey))
             {
-                preferences.SetInt(Privacy.AgeData.ageKey, age);
+                preferences.SetInt(Game.Privacy.AgeData.ageKey, age);
                 preferences.Save();
             }
         }
@@ -118,6 +118,36 @@ internal sealed class GameTestHost : IDisposable
         var centre = Host.Canvas.ToPixels(Find(name).Transform.WorldRect.Center);
         Press(centre);
         Release(centre);
+    }
+
+    /// <summary>Presses and releases at a point in canvas units.</summary>
+    public void TapAt(Vector2 canvasPoint)
+    {
+        var pixels = Host.Canvas.ToPixels(canvasPoint);
+        Press(pixels);
+        Release(pixels);
+    }
+
+    /// <summary>Opens a dropdown with a tap and taps one of its options, as a player would.</summary>
+    public void Select(string dropdown, int index)
+    {
+        Tap(dropdown);
+        var option = Find(dropdown).GetComponent<Dropdown>()!.OptionObject(index) ?? throw new InvalidOperationException($"{dropdown} has no option {index}.");
+        TapAt(option.Transform.WorldRect.Center);
+    }
+
+    /// <summary>The back key, pressed once.</summary>
+    public void Back()
+    {
+        Backend.HeadlessWindow.PendingKeys |= Engine.Backend.Keys.Escape;
+        Frames();
+    }
+
+    /// <summary>The window's close button, pressed once.</summary>
+    public void CloseWindow()
+    {
+        Backend.HeadlessWindow.PendingClose = true;
+        Frames();
     }
 
     /// <summary>Drags from the centre of an object by an offset in units, over a number of frames.</summary>
