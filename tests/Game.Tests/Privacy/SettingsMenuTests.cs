@@ -1,0 +1,181 @@
+using System.Numerics;
+using PearlLagoon.Engine.Audio;
+using PearlLagoon.Engine.Storage;
+using PearlLagoon.Engine.UI;
+using PearlLagoon.Game.Ads;
+using PearlLagoon.Game.Privacy;
+using PearlLagoon.Game.State;
+
+namespace PearlLagoon.Game.Tests.Privacy;
+
+public class SettingsMenuTests
+{
+    private static GameTestHost OpenMenu(int storedAge)
+    {
+        var game = new GameTestHost(storedAge: storedAge);
+        game.Frames();
+        game.Tap("SettingsBtn");
+        return game;
+    }
+
+    private static string Policy(string name) => File.ReadAllText(Path.Combine(RepoContent.Resources, "Privacy Policy", name + ".txt"));
+
+    private static int StoredConsent(GameTestHost game) =>
+        new PreferenceStore(Path.Combine(game.DataFolder, PreferenceStore.FileName), _ => { }).GetInt(AdMob.adConsentKey, -1);
+
+    private static SettingsMenu Menu(GameTestHost game) => game.Find("SettingsMenu").GetComponent<SettingsMenu>()!;
+
+    private static TextBlock PolicyText(GameTestHost game) => Menu(game).privacyPolicy;
+
+    /// <summary>The centre of the first laid-out piece of a link, in canvas units.</summary>
+    private static Vector2 LinkCentre(GameTestHost game, string link)
+    {
+        var text = PolicyText(game);
+        var fragment = text.Layout.Fragments.First(piece => piece.Link == link);
+        var rect = text.Transform.WorldRect;
+        return rect.Position + ((fragment.Bounds.Position + (fragment.Bounds.Size / 2f)) * text.Transform.WorldScale);
+    }
+
+    [Fact]
+    public void An_under_age_player_reads_the_parents_policy_and_cannot_reach_the_consent_controls()
+    {
+        using var game = OpenMenu(storedAge: 7);
+
+        Assert.True(SettingsMenu.IsOpen);
+        Assert.Equal(Policy("Underage"), PolicyText(game).Text);
+        var menu = Menu(game);
+        Assert.False(game.IsInteractable("PrivacySettingsBtn"));
+        Assert.False(menu.WithdrawConsent.Interactable);
+        Assert.True(menu.NoConsent.IsOn);
+        Assert.False(menu.YesConsent.IsOn);
+        Assert.True(AdMob.Banner.Hidden);
+    }
+
+    [Fact]
+    public void A_player_of_age_withdraws_consent_after_confirming_and_gives_it_back_with_the_toggle()
+    {
+        using var game = OpenMenu(storedAge: 30);
+        Assert.Equal(Policy("Overage"), PolicyText(game).Text);
+        var menu = Menu(game);
+        Assert.True(menu.YesConsent.IsOn);
+        Assert.Equal(1, StoredConsent(game));
+
+        game.Tap("PrivacySettingsBtn");
+        Assert.True(game.IsInteractable("WithdrawConsentBtn"));
+        game.Tap("WithdrawConsentBtn");
+        Assert.True(game.IsShown("WithdrawConsentPanel"));
+        Assert.Equal(1, StoredConsent(game));
+        game.Tap("YesWithdrawConsentBtn");
+
+        Assert.False(AdMob.AdConsent);
+        Assert.Equal(0, StoredConsent(game));
+        Assert.True(menu.NoConsent.IsOn);
+        Assert.False(menu.YesConsent.IsOn);
+        Assert.False(game.IsInteractable("WithdrawConsentBtn"));
+
+        // Tapping the toggle that is on leaves the choice as it is.
+        game.Tap("NoConsentToggle");
+        Assert.True(menu.NoConsent.IsOn);
+
+        game.Tap("YesConsentToggle");
+        Assert.True(AdMob.AdConsent);
+        Assert.Equal(1, StoredConsent(game));
+        Assert.True(game.IsInteractable("WithdrawConsentBtn"));
+    }
+
+    [Fact]
+    public void Closing_by_the_back_key_or_a_close_button_returns_to_the_main_panel_next_time()
+    {
+        using var game = OpenMenu(storedAge: 30);
+        game.Tap("PrivacyPolicyBtn");
+        Assert.True(game.IsShown("PolicyMenuCloseBtn"));
+        Assert.False(game.IsShown("SettingsMenuPanel"));
+
+        game.Back();
+        Assert.False(SettingsMenu.IsOpen);
+        Assert.False(game.IsShown("SettingsMenu"));
+        Assert.False(game.IsShown("ExitPanel"));
+
+        game.Tap("SettingsBtn");
+        Assert.True(game.IsShown("SettingsMenuPanel"));
+        Assert.False(game.IsShown("PrivacyPolicyPanel"));
+        game.Tap("PrivacySettingsBtn");
+        game.Tap("WithdrawConsentBtn");
+        game.Tap("NoWithdrawConsentBtn");
+        Assert.True(AdMob.AdConsent);
+        game.Tap("PrivacySettingsBackBtn");
+        game.Tap("PrivacyPolicyBtn");
+        game.Tap("PolicyMenuCloseBtn");
+        Assert.True(game.IsShown("SettingsMenuPanel"));
+        game.Tap("PrivacyPolicyBtn");
+        game.Tap("PolicyCloseBtn");
+        Assert.False(SettingsMenu.IsOpen);
+
+        game.Tap("SettingsBtn");
+        Assert.True(game.IsShown("SettingsMenuPanel"));
+        Assert.False(game.IsShown("PrivacyPolicyPanel"));
+        Assert.False(game.IsShown("PolicyMenuCloseBtn"));
+        game.Tap("SettingsCloseBtn");
+        Assert.False(SettingsMenu.IsOpen);
+    }
+
+    [Fact]
+    public void The_menu_s_music_slider_changes_the_playing_volume_at_once()
+    {
+        using var game = OpenMenu(storedAge: 30);
+        var music = game.Find("GameManager/Music").GetComponent<AudioSource>()!;
+        var rect = game.Find("MenuMusicSlider").Transform.WorldRect;
+
+        game.TapAt(new Vector2(rect.X + (rect.Width * 0.25f), rect.Center.Y));
+
+        Assert.InRange(PlayerManager.MusicVolume, 0.15f, 0.35f);
+        Assert.Equal(PlayerManager.MusicVolume, music.Volume);
+        Assert.Equal(1f, PlayerManager.SoundVolume);
+        Assert.Equal(1f, game.Find("MenuSoundSlider").GetComponent<Slider>()!.Value);
+    }
+
+    [Fact]
+    public void A_tap_on_a_policy_link_opens_its_address_and_a_tap_beside_the_links_opens_nothing()
+    {
+        using var game = OpenMenu(storedAge: 30);
+        game.Tap("PrivacyPolicyBtn");
+
+        game.TapAt(LinkCentre(game, "https://pearllagoon.example/privacy"));
+        Assert.Equal(["https://pearllagoon.example/privacy"], game.Urls.Opened.Select(url => url.AbsoluteUri));
+
+        var rect = PolicyText(game).Transform.WorldRect;
+        game.TapAt(new Vector2(rect.X + 20f, rect.Y + 12f));
+        Assert.Single(game.Urls.Opened);
+    }
+
+    [Theory]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("; rm -rf ~")]
+    [InlineData("xdg-open https://pearllagoon.example")]
+    public void A_link_that_is_not_a_web_or_mail_address_is_refused_with_a_log_line(string address)
+    {
+        using var game = OpenMenu(storedAge: 30);
+        game.Tap("PrivacyPolicyBtn");
+        PolicyText(game).Text = $"Read <link=\"{address}\">this</link> first.";
+        game.Frames();
+
+        game.TapAt(LinkCentre(game, address));
+
+        Assert.Empty(game.Urls.Opened);
+        Assert.Contains(game.LogLines.Lines, line => line.StartsWith("Refused to open a link", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_under_age_policy_s_mail_link_opens_after_scrolling_to_it()
+    {
+        using var game = OpenMenu(storedAge: 7);
+        game.Tap("PrivacyPolicyBtn");
+        game.Drag("PolicyScroll", new Vector2(0f, -900f));
+        game.Frames(20);
+
+        game.TapAt(LinkCentre(game, "mailto:hello@pearllagoon.example"));
+
+        Assert.Equal(["mailto:hello@pearllagoon.example"], game.Urls.Opened.Select(url => url.OriginalString));
+    }
+}
