@@ -38,7 +38,7 @@ public sealed class DesktopCommand
 
     private readonly Option<CultureInfo?> locale = new("--locale")
     {
-        Description = "Culture to run in, e.g. en-US or ro-RO.",
+        Description = "Language and number format to run in, e.g. de-DE or ro-RO; without it the system's own. The game speaks English, and English stands in for a language it does not speak.",
         HelpName = "NAME",
         CustomParser = ParseLocale,
     };

@@ -6,6 +6,7 @@ using PearlLagoon.Game.Gallery;
 using PearlLagoon.Game.Makeover;
 using PearlLagoon.Game.Shell;
 using PearlLagoon.Game.State;
+using PearlLagoon.Game.Texts;
 using static PearlLagoon.Game.Scenes.SceneKit;
 
 namespace PearlLagoon.Game.Scenes;
@@ -26,7 +27,7 @@ internal static class LevelSelectScene
         var canvas = scene.CreateRoot("Canvas");
         canvas.AddComponent<Canvas>();
         Backdrop(scene, canvas, "UI/Backgrounds/level-select");
-        Text(scene, Place(canvas, "Title", Top, new Vector2(0f, 40f), new Vector2(300f, 56f)), "Pick a mermaid!", 36f, ShellPanels.Ink, bold: true);
+        Text(scene, Place(canvas, "Title", Top, new Vector2(0f, 40f), new Vector2(300f, 56f)), GameTexts.Get(TextKey.LevelSelectTitle), 36f, ShellPanels.Ink, bold: true);
 
         var manager = canvas.CreateChild("LevelSelectManager").AddComponent<LevelSelectManager>();
         var portraits = BuildCarousel(scene, canvas, manager);
@@ -45,11 +46,7 @@ internal static class LevelSelectScene
         var canvasSize = scene.Host.Canvas.CanvasSize;
         var aspect = CanvasScript.Classify(scene.Host.Canvas.WindowWidth / (float)scene.Host.Canvas.WindowHeight);
         var carouselHeight = canvasSize.Y - TopBand - BottomBand;
-        var cell = aspect == CanvasScript.AspectRatios.High
-            ? new Vector2(500f, 900f)
-            : aspect == CanvasScript.AspectRatios.Wide
-                ? new Vector2(canvasSize.X - 50f, carouselHeight)
-                : new Vector2(canvasSize.X - 70f, carouselHeight);
+        var cell = HorizontalScrollSnapOriginal.PageSize(new Vector2(canvasSize.X, carouselHeight), aspect);
 
         var carousel = canvas.CreateChild("Carousel");
         carousel.Transform.AnchorMin = Vector2.Zero;
@@ -60,8 +57,6 @@ internal static class LevelSelectScene
         var content = Stretch(carousel, "Content");
         content.AddComponent<GridLayout>(grid =>
         {
-            grid.CellSize = cell;
-            grid.Spacing = new Vector2(canvasSize.X - cell.X, 0f);
             grid.Constraint = GridConstraint.FixedRowCount;
             grid.ConstraintCount = 1;
         });
@@ -137,11 +132,11 @@ internal static class LevelSelectScene
         var backdrop = Dim(scene, rate);
         var dialog = Place(rate, "RatePanel", Middle, Vector2.Zero, new Vector2(420f, 330f));
         Picture(scene, dialog, "UI/Panels/dialog", catchesPointer: true);
-        Text(scene, Place(dialog, "Question", Top, new Vector2(0f, 40f), new Vector2(380f, 50f)), "Enjoying Pearl Lagoon?", 30f, ShellPanels.Ink, bold: true);
-        Text(scene, Place(dialog, "Ask", Top, new Vector2(0f, 96f), new Vector2(380f, 40f)), "Give us stars in the store!", 24f, ShellPanels.Ink);
-        var yes = WideButton(scene, dialog, "RateYesBtn", "UI/Buttons/button-wide", "Rate", BottomLeft, new Vector2(18f, -24f));
+        Text(scene, Place(dialog, "Question", Top, new Vector2(0f, 40f), new Vector2(380f, 50f)), GameTexts.Get(TextKey.RateQuestion), 30f, ShellPanels.Ink, bold: true);
+        Text(scene, Place(dialog, "Ask", Top, new Vector2(0f, 96f), new Vector2(380f, 40f)), GameTexts.Get(TextKey.RateAsk), 24f, ShellPanels.Ink);
+        var yes = WideButton(scene, dialog, "RateYesBtn", "UI/Buttons/button-wide", GameTexts.Get(TextKey.RateButton), BottomLeft, new Vector2(18f, -24f));
         yes.SceneObject.Transform.SizeDelta = new Vector2(180f, 80f);
-        var later = WideButton(scene, dialog, "RateLaterBtn", "UI/Buttons/button-wide-teal", "Later", BottomRight, new Vector2(-18f, -24f));
+        var later = WideButton(scene, dialog, "RateLaterBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.RateLaterButton), BottomRight, new Vector2(-18f, -24f));
         later.SceneObject.Transform.SizeDelta = new Vector2(180f, 80f);
         var script = rate.AddComponent<RateAppScript>(panel => panel.BG = backdrop);
         yes.OnClick(script.RateApp);

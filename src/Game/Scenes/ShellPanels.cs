@@ -4,6 +4,7 @@ using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Privacy;
 using PearlLagoon.Game.Shell;
 using PearlLagoon.Game.State;
+using PearlLagoon.Game.Texts;
 using static PearlLagoon.Game.Scenes.SceneKit;
 
 namespace PearlLagoon.Game.Scenes;
@@ -62,11 +63,11 @@ internal static class ShellPanels
         var panel = Place(body, "Panel", Middle, new Vector2(0f, -20f), new Vector2(440f, 520f));
         Picture(scene, panel, "UI/Panels/panel", catchesPointer: true);
         Picture(scene, Place(panel, "Ribbon", Top, new Vector2(0f, -30f), new Vector2(320f, 84f)), "UI/Panels/title-ribbon");
-        Text(scene, Place(panel, "Title", Top, new Vector2(0f, -18f), new Vector2(300f, 60f)), "Settings", 34f, Color.White, bold: true);
+        Text(scene, Place(panel, "Title", Top, new Vector2(0f, -18f), new Vector2(300f, 60f)), GameTexts.Get(TextKey.SettingsTitle), 34f, Color.White, bold: true);
 
         var sound = VolumeRow(scene, panel, "Sound", "UI/Buttons/sound-on", 110f);
         var music = VolumeRow(scene, panel, "Music", "UI/Buttons/music-on", 210f);
-        var privacy = WideButton(scene, panel, "PrivacyBtn", "UI/Buttons/button-wide-lilac", "Privacy Policy", Top, new Vector2(0f, 320f));
+        var privacy = WideButton(scene, panel, "PrivacyBtn", "UI/Buttons/button-wide-lilac", GameTexts.Get(TextKey.PrivacyPolicyButton), Top, new Vector2(0f, 320f));
         var close = PictureButton(scene, panel, "CloseBtn", "UI/Buttons/close", TopRight, new Vector2(6f, -22f), new Vector2(72f, 72f));
 
         var settings = holder.AddComponent<SettingsScript>(script =>
@@ -90,10 +91,10 @@ internal static class ShellPanels
         ModalBackdrop(scene, body);
         var dialog = Place(body, "Dialog", Middle, Vector2.Zero, new Vector2(420f, 330f));
         Picture(scene, dialog, "UI/Panels/dialog", catchesPointer: true);
-        Text(scene, Place(dialog, "Question", Top, new Vector2(0f, 34f), new Vector2(380f, 50f)), "Where do you live?", 30f, Ink, bold: true);
-        var eu = Choice(scene, dialog, "EUToggle", "In the EU", 100f);
-        var nonEu = Choice(scene, dialog, "NonEUToggle", "Outside the EU", 170f);
-        var confirm = WideButton(scene, dialog, "ConfirmBtn", "UI/Buttons/button-wide", "OK", Bottom, new Vector2(0f, -24f));
+        Text(scene, Place(dialog, "Question", Top, new Vector2(0f, 34f), new Vector2(380f, 50f)), GameTexts.Get(TextKey.RegionQuestion), 30f, Ink, bold: true);
+        var eu = Choice(scene, dialog, "EUToggle", GameTexts.Get(TextKey.RegionInEu), 100f);
+        var nonEu = Choice(scene, dialog, "NonEUToggle", GameTexts.Get(TextKey.RegionOutsideEu), 170f);
+        var confirm = WideButton(scene, dialog, "ConfirmBtn", "UI/Buttons/button-wide", GameTexts.Get(TextKey.RegionConfirm), Bottom, new Vector2(0f, -24f));
         confirm.Interactable = false;
         holder.AddComponent<AskLocationScript>(script =>
         {
@@ -111,8 +112,8 @@ internal static class ShellPanels
     /// </summary>
     public static void TransitionOverlay(Scene scene, SceneObject canvas, bool coverShown)
     {
-        var overlay = Stretch(canvas, "Tranzitie");
-        overlay.Tag = "Tranzitie";
+        var overlay = Stretch(canvas, SceneTransition.Tag);
+        overlay.Tag = SceneTransition.Tag;
         var cover = Stretch(overlay, "Cover");
         var coverImage = Picture(scene, cover, "UI/Transition/cover", catchesPointer: true);
         coverImage.Cover = true;

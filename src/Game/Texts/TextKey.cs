@@ -1,0 +1,29 @@
+namespace PearlLagoon.Game.Texts;
+
+/// <summary>
+/// Every text the game shows a child or a parent, named by where it stands. To add a text: add its key here
+/// (grouped by screen or panel), give it its words in <see cref="EnglishTexts"/> and in every other
+/// language's table, and show it with <see cref="GameTexts.Get(TextKey)"/>. The tests name any table that
+/// lacks a key.
+/// </summary>
+public enum TextKey
+{
+    // Level select
+    LevelSelectTitle,
+
+    // Rate prompt
+    RateQuestion,
+    RateAsk,
+    RateButton,
+    RateLaterButton,
+
+    // Sound settings panel
+    SettingsTitle,
+    PrivacyPolicyButton,
+
+    // Region question
+    RegionQuestion,
+    RegionInEu,
+    RegionOutsideEu,
+    RegionConfirm,
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+using PearlLagoon.Engine.UI;
+using PearlLagoon.Game.Scenes;
+using PearlLagoon.Game.Texts;
+
+namespace PearlLagoon.Game.Tests.Texts;
+
+public class GameTextsTests
+{
+    public static TheoryData<string> Languages => [.. GameTexts.Languages.Keys.Order(StringComparer.Ordinal)];
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_language_has_words_for_every_text(string language)
+    {
+        var table = GameTexts.Languages[language];
+        var missing = Enum.GetValues<TextKey>().Where(key => !table.TryGetValue(key, out var text) || string.IsNullOrWhiteSpace(text)).ToList();
+        Assert.True(missing.Count == 0, $"The {language} table has no words for {string.Join(", ", missing)}.");
+    }
+
+    [Theory]
+    [InlineData("en-US", "en")]
+    [InlineData("en-GB", "en")]
+    [InlineData("ja-JP", "en")]
+    [InlineData("", "en")]
+    public void A_culture_speaks_its_own_language_or_English(string culture, string language) =>
+        Assert.Equal(language, GameTexts.LanguageOf(CultureInfo.GetCultureInfo(culture)));
+
+    [Fact]
+    public void English_keeps_the_games_own_words() =>
+        Assert.Equal("Pick a mermaid!", GameTexts.In(CultureInfo.GetCultureInfo("en-US"), TextKey.LevelSelectTitle));
+
+    /// <summary>Catches a text written into a screen instead of taken from the table.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_label_on_every_screen_comes_from_the_language_table(string language)
+    {
+        var culture = CultureInfo.GetCultureInfo(language);
+        var before = CultureInfo.CurrentUICulture;
+        CultureInfo.CurrentUICulture = culture;
+        try
+        {
+            var table = GameTexts.Languages[language].Values.ToHashSet(StringComparer.Ordinal);
+            using var game = new GameTestHost();
+            game.Frames();
+            var strays = new List<string>();
+            Collect(game, table, strays);
+            game.Tap("PlayBtn");
+            game.UntilSettled();
+            Collect(game, table, strays);
+            game.Tap("ChooseMermaid0");
+            game.UntilSettled();
+            Collect(game, table, strays);
+            game.Tap("DoneBtn");
+            game.UntilSettled();
+            Collect(game, table, strays);
+            Assert.True(strays.Count == 0, $"Labels not from the {language} table: {string.Join("; ", strays.Distinct())}.");
+        }
+        finally
+        {
+            CultureInfo.CurrentUICulture = before;
+        }
+    }
+
+    private static void Collect(GameTestHost game, HashSet<string> table, List<string> strays)
+    {
+        var labels = game.ActiveScene.Walk().Concat(game.Host.Scenes.Persistent.Walk())
+            .Select(node => node.GetComponent<Label>())
+            .OfType<Label>();
+        foreach (var label in labels)
+        {
+            if (label.Text.Length > 0 && !table.Contains(label.Text) && !LevelSelectScene.MermaidNames.Contains(label.Text))
+            {
+                strays.Add($"{game.ActiveScene.Name}: {label.SceneObject.Name} \"{label.Text}\"");
+            }
+        }
+    }
+}
