@@ -50,10 +50,9 @@ internal sealed class GameTestHost : IDisposable
             PicturesFolder = Path.Combine(DataFolder, "Pictures"),
             Settings = new AppSettings("com.pearllagoon.mermaids", "Pearl Lagoon"),
             UrlOpener = Urls,
-            WallClock = WallClock,
             LogSinks = [LogLines],
         });
-        WallClock.Now = today ?? DefaultToday;
+        Backend.ManualClock.LocalStart = today ?? DefaultToday;
         Host.Start();
     }
 
@@ -73,8 +72,6 @@ internal sealed class GameTestHost : IDisposable
     public MemoryLogSink LogLines { get; } = new();
 
     public RecordingUrlOpener Urls { get; } = new();
-
-    public FixedWallClock WallClock { get; } = new();
 
     public Scene ActiveScene => Host.Scenes.ActiveScene;
 

@@ -40,7 +40,7 @@ public sealed class GameHost : IDisposable
         Renderer = new Renderer(backend.Graphics);
         Resources = new ResourceStore(options.ResourcesFolder, backend.Graphics, backend.Audio, Log);
         Preferences = new PreferenceStore(Path.Combine(options.DataFolder, "preferences.json"), Log.Error);
-        Application = new ApplicationServices(options.Settings, Log, options.UrlOpener, options.WallClock, options.Offline, options.DataFolder, options.PicturesFolder);
+        Application = new ApplicationServices(options.Settings, Log, options.UrlOpener, backend.Clock, options.Offline, options.DataFolder, options.PicturesFolder);
         input.Focused = true;
     }
 

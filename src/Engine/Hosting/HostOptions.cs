@@ -23,9 +23,6 @@ public sealed record HostOptions
 
     public IUrlOpener UrlOpener { get; init; } = new SystemUrlOpener();
 
-    /// <summary>The calendar date and time of day; tests give a fixed one. Frame timing never reads it.</summary>
-    public TimeProvider WallClock { get; init; } = TimeProvider.System;
-
     /// <summary>What shows where nothing is drawn.</summary>
     public Color ClearColor { get; init; } = new(0.05f, 0.2f, 0.3f);
 

@@ -4,6 +4,7 @@ using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Resources;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Ads;
+using PearlLagoon.Game.Texts;
 
 namespace PearlLagoon.Game.Privacy;
 
@@ -68,13 +69,13 @@ public sealed class AgeData : Component
     /// <summary>What the incorrect-selection panel says for the parts still missing.</summary>
     public static string IncorrectSelectionMessage(bool yearChosen, bool monthChosen, bool dayChosen) => (yearChosen, monthChosen, dayChosen) switch
     {
-        (false, false, false) => PrivacyTexts.AgeSelectYearMonthDay,
-        (false, false, true) => PrivacyTexts.AgeSelectYearMonth,
-        (false, true, false) => PrivacyTexts.AgeSelectYearDay,
-        (false, true, true) => PrivacyTexts.AgeSelectYear,
-        (true, false, false) => PrivacyTexts.AgeSelectMonthDay,
-        (true, false, true) => PrivacyTexts.AgeSelectMonth,
-        (true, true, false) => PrivacyTexts.AgeSelectDay,
+        (false, false, false) => GameTexts.Get(TextKey.AgeSelectYearMonthDay),
+        (false, false, true) => GameTexts.Get(TextKey.AgeSelectYearMonth),
+        (false, true, false) => GameTexts.Get(TextKey.AgeSelectYearDay),
+        (false, true, true) => GameTexts.Get(TextKey.AgeSelectYear),
+        (true, false, false) => GameTexts.Get(TextKey.AgeSelectMonthDay),
+        (true, false, true) => GameTexts.Get(TextKey.AgeSelectMonth),
+        (true, true, false) => GameTexts.Get(TextKey.AgeSelectDay),
         _ => string.Empty,
     };
 
@@ -129,7 +130,7 @@ public sealed class AgeData : Component
         {
             // The year list starts at the current year, so a date still to come can be picked by mistake.
             Log.Info("Age gate: the chosen birth date is still to come; asked again.");
-            ShowIncorrect(PrivacyTexts.AgeSelectPastDate);
+            ShowIncorrect(GameTexts.Get(TextKey.AgeSelectPastDate));
             return;
         }
 

@@ -4,6 +4,7 @@ using PearlLagoon.Engine.Resources;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Privacy;
 using PearlLagoon.Game.Shell;
+using PearlLagoon.Game.Texts;
 using static PearlLagoon.Game.Scenes.SceneKit;
 
 namespace PearlLagoon.Game.Scenes;
@@ -27,19 +28,19 @@ internal static class PrivacyPanels
 
         var panel = Place(gate, "AgePanel", Middle, Vector2.Zero, PanelSize);
         Picture(scene, panel, "UI/Panels/panel", catchesPointer: true);
-        Ribbon(scene, panel, PrivacyTexts.AgeTitle);
-        Paragraph(scene, Place(panel, "AgeIntro", Top, new Vector2(0f, 86f), new Vector2(390f, 130f)), PrivacyTexts.AgeIntro, 24f);
-        var year = WidgetKit.Dropdown(scene, Place(panel, "YearDropdown", Top, new Vector2(0f, 232f), new Vector2(340f, 72f)), PrivacyTexts.AgeYearPlaceholder);
-        var month = WidgetKit.Dropdown(scene, Place(panel, "MonthDropdown", Top, new Vector2(0f, 322f), new Vector2(340f, 72f)), PrivacyTexts.AgeMonthPlaceholder);
-        var day = WidgetKit.Dropdown(scene, Place(panel, "DayDropdown", Top, new Vector2(0f, 412f), new Vector2(340f, 72f)), PrivacyTexts.AgeDayPlaceholder);
-        var ok = Sized(WideButton(scene, panel, "AgeOkBtn", "UI/Buttons/button-wide", PrivacyTexts.AgeOk, BottomLeft, new Vector2(30f, -40f)), HalfButton);
-        var cancel = Sized(WideButton(scene, panel, "AgeCancelBtn", "UI/Buttons/button-wide-teal", PrivacyTexts.AgeCancel, BottomRight, new Vector2(-30f, -40f)), HalfButton);
+        Ribbon(scene, panel, GameTexts.Get(TextKey.AgeTitle));
+        Paragraph(scene, Place(panel, "AgeIntro", Top, new Vector2(0f, 86f), new Vector2(390f, 130f)), GameTexts.Get(TextKey.AgeIntro), 24f);
+        var year = WidgetKit.Dropdown(scene, Place(panel, "YearDropdown", Top, new Vector2(0f, 232f), new Vector2(340f, 72f)), GameTexts.Get(TextKey.AgeYearPlaceholder));
+        var month = WidgetKit.Dropdown(scene, Place(panel, "MonthDropdown", Top, new Vector2(0f, 322f), new Vector2(340f, 72f)), GameTexts.Get(TextKey.AgeMonthPlaceholder));
+        var day = WidgetKit.Dropdown(scene, Place(panel, "DayDropdown", Top, new Vector2(0f, 412f), new Vector2(340f, 72f)), GameTexts.Get(TextKey.AgeDayPlaceholder));
+        var ok = Sized(WideButton(scene, panel, "AgeOkBtn", "UI/Buttons/button-wide", GameTexts.Get(TextKey.AgeOk), BottomLeft, new Vector2(30f, -40f)), HalfButton);
+        var cancel = Sized(WideButton(scene, panel, "AgeCancelBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.AgeCancel), BottomRight, new Vector2(-30f, -40f)), HalfButton);
 
         var incorrect = Place(gate, "AgeIncorrectPanel", Middle, Vector2.Zero, DialogSize);
         Picture(scene, incorrect, "UI/Panels/dialog", catchesPointer: true);
-        Text(scene, Place(incorrect, "Title", Top, new Vector2(0f, 34f), new Vector2(380f, 50f)), PrivacyTexts.AgeIncorrectTitle, 30f, ShellPanels.Ink, bold: true);
+        Text(scene, Place(incorrect, "Title", Top, new Vector2(0f, 34f), new Vector2(380f, 50f)), GameTexts.Get(TextKey.AgeIncorrectTitle), 30f, ShellPanels.Ink, bold: true);
         var message = Paragraph(scene, Place(incorrect, "AgeIncorrectText", Top, new Vector2(0f, 96f), new Vector2(360f, 90f)), string.Empty, 28f);
-        var back = WideButton(scene, incorrect, "AgeIncorrectBackBtn", "UI/Buttons/button-wide", PrivacyTexts.AgeIncorrectBack, Bottom, new Vector2(0f, -24f));
+        var back = WideButton(scene, incorrect, "AgeIncorrectBackBtn", "UI/Buttons/button-wide", GameTexts.Get(TextKey.AgeIncorrectBack), Bottom, new Vector2(0f, -24f));
 
         var ageData = gate.AddComponent<AgeData>(age =>
         {
@@ -77,36 +78,36 @@ internal static class PrivacyPanels
 
         var main = Place(holder, "SettingsMenuPanel", Middle, Vector2.Zero, PanelSize);
         Picture(scene, main, "UI/Panels/panel", catchesPointer: true);
-        Ribbon(scene, main, PrivacyTexts.MenuTitle);
+        Ribbon(scene, main, GameTexts.Get(TextKey.MenuTitle));
         var sound = ShellPanels.VolumeRow(scene, main, "MenuSound", "UI/Buttons/sound-on", 120f);
         var music = ShellPanels.VolumeRow(scene, main, "MenuMusic", "UI/Buttons/music-on", 220f);
-        var privacySettings = Sized(WideButton(scene, main, "PrivacySettingsBtn", "UI/Buttons/button-wide-lilac", PrivacyTexts.MenuPrivacySettings, Top, new Vector2(0f, 340f)), LongButton);
-        var privacyPolicy = Sized(WideButton(scene, main, "PrivacyPolicyBtn", "UI/Buttons/button-wide-teal", PrivacyTexts.MenuPrivacyPolicy, Top, new Vector2(0f, 450f)), LongButton);
+        var privacySettings = Sized(WideButton(scene, main, "PrivacySettingsBtn", "UI/Buttons/button-wide-lilac", GameTexts.Get(TextKey.MenuPrivacySettings), Top, new Vector2(0f, 340f)), LongButton);
+        var privacyPolicy = Sized(WideButton(scene, main, "PrivacyPolicyBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.MenuPrivacyPolicy), Top, new Vector2(0f, 450f)), LongButton);
         var close = PictureButton(scene, main, "SettingsCloseBtn", "UI/Buttons/close", TopRight, new Vector2(6f, -22f), new Vector2(72f, 72f));
 
         var consent = Place(holder, "PrivacySettingsPanel", Middle, Vector2.Zero, PanelSize);
         Picture(scene, consent, "UI/Panels/panel", catchesPointer: true);
-        Ribbon(scene, consent, PrivacyTexts.ConsentTitle);
-        Paragraph(scene, Place(consent, "ConsentText", Top, new Vector2(0f, 86f), new Vector2(390f, 160f)), PrivacyTexts.ConsentExplained, 23f);
-        var yes = Choice(scene, consent, "YesConsentToggle", PrivacyTexts.ConsentYes, 262f);
-        var no = Choice(scene, consent, "NoConsentToggle", PrivacyTexts.ConsentNo, 332f);
+        Ribbon(scene, consent, GameTexts.Get(TextKey.ConsentTitle));
+        Paragraph(scene, Place(consent, "ConsentText", Top, new Vector2(0f, 86f), new Vector2(390f, 160f)), GameTexts.Get(TextKey.ConsentExplained), 23f);
+        var yes = Choice(scene, consent, "YesConsentToggle", GameTexts.Get(TextKey.ConsentYes), 262f);
+        var no = Choice(scene, consent, "NoConsentToggle", GameTexts.Get(TextKey.ConsentNo), 332f);
         var group = consent.AddComponent<ToggleGroup>();
         yes.Group = group;
         no.Group = group;
-        var withdraw = Sized(WideButton(scene, consent, "WithdrawConsentBtn", "UI/Buttons/button-wide-lilac", PrivacyTexts.ConsentWithdraw, Top, new Vector2(0f, 430f)), LongButton);
-        var consentBack = WideButton(scene, consent, "PrivacySettingsBackBtn", "UI/Buttons/button-wide-teal", PrivacyTexts.ConsentBack, Bottom, new Vector2(0f, -40f));
+        var withdraw = Sized(WideButton(scene, consent, "WithdrawConsentBtn", "UI/Buttons/button-wide-lilac", GameTexts.Get(TextKey.ConsentWithdraw), Top, new Vector2(0f, 430f)), LongButton);
+        var consentBack = WideButton(scene, consent, "PrivacySettingsBackBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.ConsentBack), Bottom, new Vector2(0f, -40f));
 
         var confirm = Place(holder, "WithdrawConsentPanel", Middle, Vector2.Zero, DialogSize);
         Picture(scene, confirm, "UI/Panels/dialog", catchesPointer: true);
-        Paragraph(scene, Place(confirm, "Question", Top, new Vector2(0f, 40f), new Vector2(360f, 130f)), PrivacyTexts.WithdrawQuestion, 28f, bold: true);
-        var withdrawYes = Sized(WideButton(scene, confirm, "YesWithdrawConsentBtn", "UI/Buttons/button-wide", PrivacyTexts.WithdrawYes, BottomLeft, new Vector2(18f, -24f)), new Vector2(180f, 80f));
-        var withdrawNo = Sized(WideButton(scene, confirm, "NoWithdrawConsentBtn", "UI/Buttons/button-wide-teal", PrivacyTexts.WithdrawNo, BottomRight, new Vector2(-18f, -24f)), new Vector2(180f, 80f));
+        Paragraph(scene, Place(confirm, "Question", Top, new Vector2(0f, 40f), new Vector2(360f, 130f)), GameTexts.Get(TextKey.WithdrawQuestion), 28f, bold: true);
+        var withdrawYes = Sized(WideButton(scene, confirm, "YesWithdrawConsentBtn", "UI/Buttons/button-wide", GameTexts.Get(TextKey.WithdrawYes), BottomLeft, new Vector2(18f, -24f)), new Vector2(180f, 80f));
+        var withdrawNo = Sized(WideButton(scene, confirm, "NoWithdrawConsentBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.WithdrawNo), BottomRight, new Vector2(-18f, -24f)), new Vector2(180f, 80f));
 
         var policy = Place(holder, "PrivacyPolicyPanel", Middle, Vector2.Zero, new Vector2(500f, 820f));
         Picture(scene, policy, "UI/Panels/panel", catchesPointer: true);
-        Ribbon(scene, policy, PrivacyTexts.PolicyTitle);
+        Ribbon(scene, policy, GameTexts.Get(TextKey.PolicyTitle));
         var (policyText, policyScroll) = PolicyText(scene, policy);
-        var policyBack = WideButton(scene, policy, "PolicyMenuCloseBtn", "UI/Buttons/button-wide-teal", PrivacyTexts.PolicyBack, Bottom, new Vector2(0f, -36f));
+        var policyBack = WideButton(scene, policy, "PolicyMenuCloseBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.PolicyBack), Bottom, new Vector2(0f, -36f));
         var policyClose = PictureButton(scene, policy, "PolicyCloseBtn", "UI/Buttons/close", TopRight, new Vector2(6f, -22f), new Vector2(72f, 72f));
 
         var menu = holder.AddComponent<SettingsMenu>(settings =>
