@@ -132,8 +132,7 @@ public sealed class ExitAppScript : Component
     {
         isActivated = true;
         BG.RaycastTarget = true;
-        AdMob.Banner.CanShowBannerAd = false;
-        AdMob.Banner.Hidden = true;
+        AdMob.Banner.CloseGate();
         ActivateExitAppPanel();
     }
 
@@ -143,7 +142,6 @@ public sealed class ExitAppScript : Component
         AudioManager.instance?.PlayClip("categorii");
         isActivated = false;
         BG.RaycastTarget = false;
-        AdMob.Banner.CanShowBannerAd = true;
-        AdMob.Banner.Hidden = false;
+        AdMob.Banner.OpenGate();
     }
 }

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using PearlLagoon.Engine.Hosting.Automation;
 using PearlLagoon.Engine.Audio;
 using PearlLagoon.Engine.Storage;
 using PearlLagoon.Engine.UI;
@@ -146,6 +148,26 @@ public class SettingsMenuTests
         var rect = PolicyText(game).Transform.WorldRect;
         game.TapAt(new Vector2(rect.X + 20f, rect.Y + 12f));
         Assert.Single(game.Urls.Opened);
+    }
+
+    [Fact]
+    public void A_script_taps_a_policy_link_at_the_point_the_object_listing_gives_for_it()
+    {
+        using var game = OpenMenu(storedAge: 30);
+        game.Tap("PrivacyPolicyBtn");
+        var listed = ObjectLister.List(game.Host).Split('\n').Select(line => line.Trim())
+            .First(line => line.StartsWith("link \"https://pearllagoon.example/privacy\"", StringComparison.Ordinal));
+        var box = listed[(listed.IndexOf("at=", StringComparison.Ordinal) + 3)..].Split(' ', ',', 'x');
+        var (x, y, width, height) = (float.Parse(box[0], CultureInfo.InvariantCulture), float.Parse(box[1], CultureInfo.InvariantCulture), float.Parse(box[2], CultureInfo.InvariantCulture), float.Parse(box[3], CultureInfo.InvariantCulture));
+        var point = string.Create(CultureInfo.InvariantCulture, $"{x + (width / 2f)} {y + (height / 2f)}");
+        var script = new ScriptRunner(ScriptRunner.ParseLines(["tap PrivacyPolicyText " + point], "links.txt"), "links.txt");
+        game.Host.AddDriver(script);
+
+        game.Until(() => script.IsFinished);
+        game.Frames(2);
+
+        Assert.Null(script.Failure);
+        Assert.Equal(["https://pearllagoon.example/privacy"], game.Urls.Opened.Select(url => url.AbsoluteUri));
     }
 
     [Theory]

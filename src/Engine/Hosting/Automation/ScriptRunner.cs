@@ -135,7 +135,7 @@ public sealed class ScriptRunner : IFrameDriver
             case ScriptCommandKind.Tap:
                 if (step == 0)
                 {
-                    pointerPixels = host.Canvas.ToPixels(Resolve(host, command, command.Target).Transform.WorldRect.Center);
+                    pointerPixels = host.Canvas.ToPixels(TapPoint(Resolve(host, command, command.Target), command.Point));
                     input.PointerPosition = pointerPixels;
                     input.PointerDown = true;
                     return false;
@@ -226,6 +226,13 @@ public sealed class ScriptRunner : IFrameDriver
             default:
                 return true;
         }
+    }
+
+    /// <summary>The centre of the object, or a point inside it given in its own units from its top-left corner.</summary>
+    private static Vector2 TapPoint(SceneObject target, Vector2? inside)
+    {
+        var rect = target.Transform.WorldRect;
+        return inside is { } point ? rect.Position + (point * target.Transform.WorldScale) : rect.Center;
     }
 
     private SceneObject Resolve(GameHost host, ScriptCommand command, string name) =>
