@@ -76,7 +76,7 @@ internal static class PrivacyPanels
         var holder = Stretch(canvas, "SettingsMenu");
         ModalBackdrop(scene, holder);
 
-        var main = Place(holder, "SettingsMenuPanel", Middle, Vector2.Zero, PanelSize);
+        var main = Place(holder, "SettingsMenuPanel", Middle, Vector2.Zero, new Vector2(PanelSize.X, 600f));
         Picture(scene, main, "UI/Panels/panel", catchesPointer: true);
         Ribbon(scene, main, GameTexts.Get(TextKey.MenuTitle));
         var sound = ShellPanels.VolumeRow(scene, main, "MenuSound", "UI/Buttons/sound-on", 120f);
@@ -103,10 +103,12 @@ internal static class PrivacyPanels
         var withdrawYes = Sized(WideButton(scene, confirm, "YesWithdrawConsentBtn", "UI/Buttons/button-wide", GameTexts.Get(TextKey.WithdrawYes), BottomLeft, new Vector2(18f, -24f)), new Vector2(180f, 80f));
         var withdrawNo = Sized(WideButton(scene, confirm, "NoWithdrawConsentBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.WithdrawNo), BottomRight, new Vector2(-18f, -24f)), new Vector2(180f, 80f));
 
-        var policy = Place(holder, "PrivacyPolicyPanel", Middle, Vector2.Zero, new Vector2(500f, 820f));
+        // A taller window gives its extra height to the policy, up to a comfortable reading height.
+        var policyHeight = Math.Min(scene.Host.Canvas.CanvasSize.Y - 140f, 1000f);
+        var policy = Place(holder, "PrivacyPolicyPanel", Middle, Vector2.Zero, new Vector2(500f, policyHeight));
         Picture(scene, policy, "UI/Panels/panel", catchesPointer: true);
         Ribbon(scene, policy, GameTexts.Get(TextKey.PolicyTitle));
-        var (policyText, policyScroll) = PolicyText(scene, policy);
+        var (policyText, policyScroll) = PolicyText(scene, policy, policyHeight - 220f);
         var policyBack = WideButton(scene, policy, "PolicyMenuCloseBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.PolicyBack), Bottom, new Vector2(0f, -36f));
         var policyClose = PictureButton(scene, policy, "PolicyCloseBtn", "UI/Buttons/close", TopRight, new Vector2(6f, -22f), new Vector2(72f, 72f));
 
@@ -169,13 +171,13 @@ internal static class PrivacyPanels
     }
 
     /// <summary>The policy in a scrolling pale card; a tap on a link opens it.</summary>
-    private static (TextBlock Text, ScrollView Scroll) PolicyText(Scene scene, SceneObject panel)
+    private static (TextBlock Text, ScrollView Scroll) PolicyText(Scene scene, SceneObject panel, float height)
     {
-        var area = Place(panel, "PolicyScroll", Top, new Vector2(0f, 80f), new Vector2(440f, 600f));
+        var area = Place(panel, "PolicyScroll", Top, new Vector2(0f, 80f), new Vector2(440f, height));
         Picture(scene, area, "UI/Panels/text-area", catchesPointer: true);
         var viewport = area.CreateChild("PolicyViewport");
         viewport.Transform.Stretch(18f);
-        var node = Place(viewport, "PrivacyPolicyText", Top, Vector2.Zero, new Vector2(404f, 564f));
+        var node = Place(viewport, "PrivacyPolicyText", Top, Vector2.Zero, new Vector2(404f, height - 36f));
         var text = node.AddComponent<TextBlock>(block =>
         {
             block.Fonts = TextStyleFonts.Load(scene.Host.Resources, "Fonts/Nunito");
