@@ -18,7 +18,7 @@ public sealed class AgeData : Component
     public const string ageKey = "Age";
 
     /// <summary>Stored ages outside 0 to this are not believed: they read as unreadable, so under age.</summary>
-    public const int OldestReadableAge = 120;
+    public const int OldestAge = 120;
 
     /// <summary>Years the year list offers, the current one first.</summary>
     public const int YearsOffered = 100;
@@ -234,7 +234,7 @@ public sealed class AgeData : Component
     private int ReadStoredAge()
     {
         var stored = Host.Preferences.GetInt(ageKey, int.MinValue);
-        if (stored is >= 0 and <= OldestReadableAge)
+        if (stored is >= 0 and <= OldestAge)
         {
             return stored;
         }
