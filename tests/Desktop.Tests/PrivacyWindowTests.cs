@@ -5,8 +5,16 @@ namespace PearlLagoon.Desktop.Tests;
 /// <summary>The birth-date panel, the settings menu and the exit prompt in a real window, from a new data folder.</summary>
 public sealed class PrivacyWindowTests
 {
-    /// <summary>Index of a year in the year list: the placeholder, then this year and back.</summary>
-    private static string YearOfAge(int age) => (1 + age).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The script lines that answer the birth-date panel for someone born on 1 January, that many years ago.</summary>
+    private static string[] BornYearsAgo(int age) =>
+    [
+        "wait 1",
+        $"select YearDropdown {1 + age}",
+        "select MonthDropdown 1",
+        "select DayDropdown 1",
+        "tap AgeOkBtn",
+        "wait 0.5",
+    ];
 
     private static JsonElement Preferences(TempFolder folder) =>
         JsonDocument.Parse(File.ReadAllText(Path.Combine(folder.DataDir, "preferences.json"))).RootElement;
@@ -18,12 +26,7 @@ public sealed class PrivacyWindowTests
         using var folder = new TempFolder();
         var script = folder.WriteScript(
             "child.txt",
-            "wait 1",
-            $"select YearDropdown {YearOfAge(7)}",
-            "select MonthDropdown 1",
-            "select DayDropdown 1",
-            "tap AgeOkBtn",
-            "wait 0.5",
+            [.. BornYearsAgo(7),
             "tap SettingsBtn",
             "wait 0.3",
             "tap PrivacyPolicyBtn",
@@ -36,7 +39,7 @@ public sealed class PrivacyWindowTests
             "wait 0.3",
             $"screenshot {folder.File("exit.png")}",
             "tap ExitYesBtn",
-            "wait 2");
+            "wait 2"]);
 
         var run = DesktopProgram.RunInWindow("--script", script, "--data-dir", folder.DataDir, "--mute");
 
@@ -58,18 +61,13 @@ public sealed class PrivacyWindowTests
         using var folder = new TempFolder();
         var script = folder.WriteScript(
             "parent.txt",
-            "wait 1",
-            $"select YearDropdown {YearOfAge(30)}",
-            "select MonthDropdown 1",
-            "select DayDropdown 1",
-            "tap AgeOkBtn",
-            "wait 0.5",
+            [.. BornYearsAgo(30),
             "tap SettingsBtn",
             "tap PrivacySettingsBtn",
             "tap WithdrawConsentBtn",
             "tap YesWithdrawConsentBtn",
             "wait 0.3",
-            "quit");
+            "quit"]);
 
         var run = DesktopProgram.RunInWindow("--script", script, "--data-dir", folder.DataDir, "--mute");
 

@@ -28,7 +28,7 @@ internal static class PrivacyPanels
 
         var panel = Place(gate, "AgePanel", Middle, Vector2.Zero, PanelSize);
         Picture(scene, panel, "UI/Panels/panel", catchesPointer: true);
-        Ribbon(scene, panel, GameTexts.Get(TextKey.AgeTitle));
+        ShellPanels.Ribbon(scene, panel, GameTexts.Get(TextKey.AgeTitle));
         Paragraph(scene, Place(panel, "AgeIntro", Top, new Vector2(0f, 86f), new Vector2(390f, 130f)), GameTexts.Get(TextKey.AgeIntro), 24f);
         var year = WidgetKit.Dropdown(scene, Place(panel, "YearDropdown", Top, new Vector2(0f, 232f), new Vector2(340f, 72f)), GameTexts.Get(TextKey.AgeYearPlaceholder));
         var month = WidgetKit.Dropdown(scene, Place(panel, "MonthDropdown", Top, new Vector2(0f, 322f), new Vector2(340f, 72f)), GameTexts.Get(TextKey.AgeMonthPlaceholder));
@@ -78,7 +78,7 @@ internal static class PrivacyPanels
 
         var main = Place(holder, "SettingsMenuPanel", Middle, Vector2.Zero, new Vector2(PanelSize.X, 600f));
         Picture(scene, main, "UI/Panels/panel", catchesPointer: true);
-        Ribbon(scene, main, GameTexts.Get(TextKey.MenuTitle));
+        ShellPanels.Ribbon(scene, main, GameTexts.Get(TextKey.MenuTitle));
         var sound = ShellPanels.VolumeRow(scene, main, "MenuSound", "UI/Buttons/sound-on", 120f);
         var music = ShellPanels.VolumeRow(scene, main, "MenuMusic", "UI/Buttons/music-on", 220f);
         var privacySettings = Sized(WideButton(scene, main, "PrivacySettingsBtn", "UI/Buttons/button-wide-lilac", GameTexts.Get(TextKey.MenuPrivacySettings), Top, new Vector2(0f, 340f)), LongButton);
@@ -87,7 +87,7 @@ internal static class PrivacyPanels
 
         var consent = Place(holder, "PrivacySettingsPanel", Middle, Vector2.Zero, PanelSize);
         Picture(scene, consent, "UI/Panels/panel", catchesPointer: true);
-        Ribbon(scene, consent, GameTexts.Get(TextKey.ConsentTitle));
+        ShellPanels.Ribbon(scene, consent, GameTexts.Get(TextKey.ConsentTitle));
         Paragraph(scene, Place(consent, "ConsentText", Top, new Vector2(0f, 86f), new Vector2(390f, 160f)), GameTexts.Get(TextKey.ConsentExplained), 23f);
         var yes = Choice(scene, consent, "YesConsentToggle", GameTexts.Get(TextKey.ConsentYes), 262f);
         var no = Choice(scene, consent, "NoConsentToggle", GameTexts.Get(TextKey.ConsentNo), 332f);
@@ -107,7 +107,7 @@ internal static class PrivacyPanels
         var policyHeight = Math.Min(scene.Host.Canvas.CanvasSize.Y - 140f, 1000f);
         var policy = Place(holder, "PrivacyPolicyPanel", Middle, Vector2.Zero, new Vector2(500f, policyHeight));
         Picture(scene, policy, "UI/Panels/panel", catchesPointer: true);
-        Ribbon(scene, policy, GameTexts.Get(TextKey.PolicyTitle));
+        ShellPanels.Ribbon(scene, policy, GameTexts.Get(TextKey.PolicyTitle));
         var (policyText, policyScroll) = PolicyText(scene, policy, policyHeight - 220f);
         var policyBack = WideButton(scene, policy, "PolicyMenuCloseBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.PolicyBack), Bottom, new Vector2(0f, -36f));
         var policyClose = PictureButton(scene, policy, "PolicyCloseBtn", "UI/Buttons/close", TopRight, new Vector2(6f, -22f), new Vector2(72f, 72f));
@@ -194,12 +194,6 @@ internal static class PrivacyPanels
             view.Horizontal = false;
         });
         return (text, scroll);
-    }
-
-    private static void Ribbon(Scene scene, SceneObject panel, string title)
-    {
-        Picture(scene, Place(panel, "Ribbon", Top, new Vector2(0f, -30f), new Vector2(320f, 84f)), "UI/Panels/title-ribbon");
-        Text(scene, Place(panel, "Title", Top, new Vector2(0f, -18f), new Vector2(300f, 60f)), title, 34f, Color.White, bold: true);
     }
 
     private static TextBlock Paragraph(Scene scene, SceneObject node, string text, float size, bool bold = false)

@@ -62,8 +62,7 @@ internal static class ShellPanels
         ModalBackdrop(scene, body);
         var panel = Place(body, "Panel", Middle, new Vector2(0f, -20f), new Vector2(440f, 520f));
         Picture(scene, panel, "UI/Panels/panel", catchesPointer: true);
-        Picture(scene, Place(panel, "Ribbon", Top, new Vector2(0f, -30f), new Vector2(320f, 84f)), "UI/Panels/title-ribbon");
-        Text(scene, Place(panel, "Title", Top, new Vector2(0f, -18f), new Vector2(300f, 60f)), GameTexts.Get(TextKey.SettingsTitle), 34f, Color.White, bold: true);
+        Ribbon(scene, panel, GameTexts.Get(TextKey.SettingsTitle));
 
         var sound = VolumeRow(scene, panel, "Sound", "UI/Buttons/sound-on", 110f);
         var music = VolumeRow(scene, panel, "Music", "UI/Buttons/music-on", 210f);
@@ -132,6 +131,13 @@ internal static class ShellPanels
         Picture(scene, second, "UI/Transition/cover-makeup").Cover = true;
         second.SetActive(false);
         cover.SetActive(coverShown);
+    }
+
+    /// <summary>A panel's title on the ribbon across its top edge.</summary>
+    public static void Ribbon(Scene scene, SceneObject panel, string title)
+    {
+        Picture(scene, Place(panel, "Ribbon", Top, new Vector2(0f, -30f), new Vector2(320f, 84f)), "UI/Panels/title-ribbon");
+        Text(scene, Place(panel, "Title", Top, new Vector2(0f, -18f), new Vector2(300f, 60f)), title, 34f, Color.White, bold: true);
     }
 
     public static Slider VolumeRow(Scene scene, SceneObject panel, string name, string icon, float y)
