@@ -88,6 +88,12 @@ public class ExitPromptTests
 
         game.Back();
         Assert.True(game.IsShown("ExitPanel"));
+
+        // The level select's own exit panel answers the close button too, not the title's that has gone.
+        game.Tap("ExitNoBtn");
+        game.CloseWindow();
+        Assert.True(game.IsShown("ExitPanel"));
+        Assert.False(game.Host.HasQuit);
     }
 
     [Fact]
