@@ -3,7 +3,7 @@ using PearlLagoon.Engine.Core;
 
 namespace PearlLagoon.Raylib;
 
-/// <summary>Real time for the window backend: the monotonic high-resolution counter, from when the clock was made, and the system's calendar.</summary>
+/// <summary>Real time for the window backend: the monotonic high-resolution counter, from when the clock was made.</summary>
 // The window backend's clock is the one place the game reads real time.
 #pragma warning disable RS0030
 public sealed class RaylibClock : IClock
@@ -12,7 +12,5 @@ public sealed class RaylibClock : IClock
 
     /// <summary>Seconds since the clock was created.</summary>
     public double Now => Stopwatch.GetElapsedTime(origin).TotalSeconds;
-
-    public DateTime LocalNow => DateTime.Now;
 }
 #pragma warning restore RS0030

@@ -4,6 +4,8 @@ using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.Backend.Headless;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Scenes;
+using PearlLagoon.Services.Gallery;
+using PearlLagoon.Services.Permissions;
 
 namespace PearlLagoon.Game.Tests;
 
@@ -17,14 +19,12 @@ internal sealed class GameTestHost : IDisposable
 
     private readonly bool ownsFolder;
 
-    /// <summary>The day every test lives on unless it says otherwise: 10 June 2026, a quarter past ten.</summary>
-    public static readonly DateTime DefaultToday = new(2026, 6, 10, 10, 15, 0);
-
     /// <summary>
     /// A game over a data folder (a new one unless given). Unless <paramref name="storedAge"/> is null, an age
     /// is stored before the start, as on any run after the first, so the birth-date panel stays away.
+    /// <paramref name="today"/> sets the wall clock's date.
     /// </summary>
-    public GameTestHost(string? dataFolder = null, int width = 540, int height = 960, Action<string>? prepareData = null, int? storedAge = 30, DateTime? today = null)
+    public GameTestHost(string? dataFolder = null, int width = 540, int height = 960, Action<string>? prepareData = null, PermissionAnswer storagePermission = PermissionAnswer.Granted, int? storedAge = 30, DateTime? today = null)
     {
         GameStatics.ResetForNewRun();
         ownsFolder = dataFolder is null;
@@ -42,6 +42,8 @@ internal sealed class GameTestHost : IDisposable
         prepareData?.Invoke(DataFolder);
 
         Backend = new HeadlessBackend(width, height);
+        Gallery = new RecordingGallery(new PicturesFolderGallery(Path.Combine(DataFolder, "Pictures")));
+        Permissions = new DesktopPermissionRequester(storagePermission);
         Host = new GameHost(Backend, new HostOptions
         {
             Scenes = GameScenes.Create(Settings),
@@ -51,8 +53,14 @@ internal sealed class GameTestHost : IDisposable
             Settings = new AppSettings("com.pearllagoon.mermaids", "Pearl Lagoon"),
             UrlOpener = Urls,
             LogSinks = [LogLines],
+            Services = [Gallery, Permissions, Clock],
         });
-        Backend.ManualClock.LocalStart = today ?? DefaultToday;
+        Host.AddDriver(Permissions);
+        if (today is { } date)
+        {
+            Clock.Now = new DateTimeOffset(date, TimeSpan.Zero);
+        }
+
         Host.Start();
     }
 
@@ -64,6 +72,17 @@ internal sealed class GameTestHost : IDisposable
     };
 
     public HeadlessBackend Backend { get; }
+
+    /// <summary>The pictures folder's gallery, with every save's outcome kept.</summary>
+    public RecordingGallery Gallery { get; }
+
+    public DesktopPermissionRequester Permissions { get; }
+
+    /// <summary>The wall clock the game reads; it stands still unless a test moves it.</summary>
+    public FixedClock Clock { get; } = new(new DateTimeOffset(2019, 3, 5, 14, 7, 9, 42, TimeSpan.Zero));
+
+    /// <summary>Game time each frame advances by, in seconds.</summary>
+    public float StepSeconds { get; set; } = FrameSeconds;
 
     public GameHost Host { get; }
 
@@ -85,12 +104,12 @@ internal sealed class GameTestHost : IDisposable
         {
             // Decoding runs on worker threads in real time; waiting for it keeps frame counts exact.
             Host.Resources.WaitForWorkersForTests(TimeSpan.FromSeconds(10));
-            Backend.ManualClock.Advance(FrameSeconds);
+            Backend.ManualClock.Advance(StepSeconds);
             Host.RunFrame();
         }
     }
 
-    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameSeconds));
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / StepSeconds));
 
     /// <summary>Runs frames until the condition holds; fails after a bounded number of frames.</summary>
     public void Until(Func<bool> condition, int maxFrames = 200)

@@ -5,7 +5,4 @@ public interface IClock
 {
     /// <summary>Current time in seconds.</summary>
     double Now { get; }
-
-    /// <summary>The local calendar date and time of day, for what goes by the calendar (a birthday); never for frame timing.</summary>
-    DateTime LocalNow { get; }
 }

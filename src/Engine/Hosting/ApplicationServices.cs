@@ -12,11 +12,9 @@ public sealed class ApplicationServices
     private static readonly string[] AllowedSchemes = ["http", "https", "mailto"];
     private readonly Log log;
     private readonly IUrlOpener urlOpener;
-    private readonly IClock clock;
 
-    internal ApplicationServices(AppSettings settings, Log log, IUrlOpener urlOpener, IClock clock, bool offline, string dataFolder, string picturesFolder)
+    internal ApplicationServices(AppSettings settings, Log log, IUrlOpener urlOpener, bool offline, string dataFolder, string picturesFolder)
     {
-        this.clock = clock;
         Identifier = settings.Identifier;
         ProductName = settings.ProductName;
         this.log = log;
@@ -45,9 +43,6 @@ public sealed class ApplicationServices
     public bool IsNetworkReachable => !Offline;
 
     public bool IsPaused { get; internal set; }
-
-    /// <summary>The local date and time of day, for what goes by the calendar (a birthday); never for frame timing.</summary>
-    public DateTime LocalNow => clock.LocalNow;
 
     public bool QuitRequested { get; private set; }
 

@@ -40,7 +40,7 @@ public sealed class GameHost : IDisposable
         Renderer = new Renderer(backend.Graphics);
         Resources = new ResourceStore(options.ResourcesFolder, backend.Graphics, backend.Audio, Log);
         Preferences = new PreferenceStore(Path.Combine(options.DataFolder, "preferences.json"), Log.Error);
-        Application = new ApplicationServices(options.Settings, Log, options.UrlOpener, backend.Clock, options.Offline, options.DataFolder, options.PicturesFolder);
+        Application = new ApplicationServices(options.Settings, Log, options.UrlOpener, options.Offline, options.DataFolder, options.PicturesFolder);
         input.Focused = true;
     }
 
@@ -223,6 +223,22 @@ public sealed class GameHost : IDisposable
         }
 
         return backend.Graphics.CaptureFrame();
+    }
+
+    /// <summary>The platform service of type <typeparamref name="T"/> the host was started with.</summary>
+    /// <exception cref="InvalidOperationException">The host was given none.</exception>
+    public T GetService<T>()
+        where T : class
+    {
+        foreach (var service in options.Services)
+        {
+            if (service is T found)
+            {
+                return found;
+            }
+        }
+
+        throw new InvalidOperationException($"The host was started without a {typeof(T).Name}.");
     }
 
     /// <summary>Marks an object for destruction after this frame's updates.</summary>

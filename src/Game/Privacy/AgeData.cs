@@ -52,7 +52,8 @@ public sealed class AgeData : Component
     /// <summary>The chosen day (1 to 31), or the current one while the placeholder shows.</summary>
     public int Day => dayDropdown.Value != 0 ? dayDropdown.Value : Today.Day;
 
-    private DateTime Today => Host.Application.LocalNow.Date;
+    /// <summary>Today by the platform's wall clock, the one the player's calendar shows.</summary>
+    private DateTime Today => Host.GetService<TimeProvider>().GetLocalNow().Date;
 
     /// <summary>Whole years from a birth date to a day; a birthday on 29 February counts as reached on 28 February.</summary>
     public static int WholeYears(DateTime birth, DateTime today)

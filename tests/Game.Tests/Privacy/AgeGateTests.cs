@@ -7,6 +7,9 @@ namespace PearlLagoon.Game.Tests.Privacy;
 
 public class AgeGateTests
 {
+    /// <summary>The day these tests live on unless they say otherwise: 10 June 2026, a quarter past ten.</summary>
+    private static readonly DateTime DefaultToday = new(2026, 6, 10, 10, 15, 0);
+
     /// <summary>A first run on a given day: the birth-date panel is up.</summary>
     private static GameTestHost FirstRun(DateTime today, string? folder = null)
     {
@@ -65,7 +68,7 @@ public class AgeGateTests
     [InlineData(true, true, false, "Select a day")]
     public void Ok_with_a_part_missing_names_what_is_missing_and_back_returns_to_the_dates(bool year, bool month, bool day, string message)
     {
-        using var game = FirstRun(GameTestHost.DefaultToday);
+        using var game = FirstRun(DefaultToday);
         if (month)
         {
             game.Select("MonthDropdown", 3);
@@ -130,8 +133,8 @@ public class AgeGateTests
     [Fact]
     public void A_date_still_to_come_this_year_is_asked_again_and_nothing_is_stored()
     {
-        using var game = FirstRun(GameTestHost.DefaultToday);
-        ChooseBirthDate(game, GameTestHost.DefaultToday, 2026, 12, 1);
+        using var game = FirstRun(DefaultToday);
+        ChooseBirthDate(game, DefaultToday, 2026, 12, 1);
         game.Tap("AgeOkBtn");
 
         Assert.Equal("Select a date that has already passed", game.Find("AgeIncorrectText").GetComponent<TextBlock>()!.Text);
@@ -145,7 +148,7 @@ public class AgeGateTests
         var folder = Directory.CreateTempSubdirectory("pearl-age-").FullName;
         try
         {
-            using (var game = FirstRun(GameTestHost.DefaultToday, folder))
+            using (var game = FirstRun(DefaultToday, folder))
             {
                 game.Tap("AgeCancelBtn");
                 Assert.Equal(0, AgeData.Age);
@@ -188,8 +191,8 @@ public class AgeGateTests
     [Fact]
     public void A_second_answer_in_the_same_frame_changes_nothing()
     {
-        using var game = FirstRun(GameTestHost.DefaultToday);
-        ChooseBirthDate(game, GameTestHost.DefaultToday, 1996, 1, 1);
+        using var game = FirstRun(DefaultToday);
+        ChooseBirthDate(game, DefaultToday, 1996, 1, 1);
         var gate = game.Find("AgeGate").GetComponent<AgeData>()!;
 
         gate.OnPressOk();
