@@ -15,7 +15,7 @@ public sealed partial class SnapshotWindowTests
         var withButtons = folder.File("with-buttons.png");
         var script = folder.WriteScript(
             "snapshots.txt",
-            "wait 1", "tap PlayBtn", "wait 6", "tap ChooseMermaid0", "wait 6",
+            "wait 1", "tap AgeCancelBtn", "tap PlayBtn", "wait 6", "tap ChooseMermaid0", "wait 6",
             $"screenshot {withButtons}",
             "tap SnapshotBtn", "wait 1", "tap DoneBtn", "wait 6", "tap SnapshotBtn", "wait 1", "quit");
 
