@@ -23,7 +23,7 @@ internal static class PrivacyPanels
     /// </summary>
     public static void AgeGate(Scene scene, SceneObject canvas)
     {
-        var gate = Stretch(canvas, "AgeGate");
+        var gate = Stretch(canvas, "AgeData");
         ModalBackdrop(scene, gate).Color = new Color(0.02f, 0.15f, 0.25f, 0.7f);
 
         var panel = Place(gate, "AgePanel", Middle, Vector2.Zero, PanelSize);

@@ -53,7 +53,7 @@ public class AgeGateTests
         Assert.Equal(underage, AgeData.IsUnderage);
         Assert.Equal(age, StoredAge(game));
         Assert.False(AgeData.IsActive);
-        Assert.False(game.IsShown("AgeGate"));
+        Assert.False(game.IsShown("AgeData"));
         Assert.Single(game.LogLines.Lines, line => line == "AdMob initialized");
         Assert.Equal(!underage, AdMob.AdConsent);
     }
@@ -193,7 +193,7 @@ public class AgeGateTests
     {
         using var game = FirstRun(DefaultToday);
         ChooseBirthDate(game, DefaultToday, 1996, 1, 1);
-        var gate = game.Find("AgeGate").GetComponent<AgeData>()!;
+        var gate = game.Find("AgeData").GetComponent<AgeData>()!;
 
         gate.OnPressOk();
         gate.OnPressCancel();
@@ -203,6 +203,6 @@ public class AgeGateTests
         Assert.Equal(30, AgeData.Age);
         Assert.Equal(30, StoredAge(game));
         Assert.Single(game.LogLines.Lines, line => line == "AdMob initialized");
-        Assert.False(game.IsShown("AgeGate"));
+        Assert.False(game.IsShown("AgeData"));
     }
 }
