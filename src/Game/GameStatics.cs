@@ -26,6 +26,8 @@ public static class GameStatics
         LoadingScript.instance = null;
         LoadingScript.CanLoad = false;
         AdMob.ResetForNewRun();
+        AdBanner.bannerHeight = 0f;
+        Privacy.AgeData.ResetForNewRun();
         AdInterstitial.OnInterstitialClose = null;
         AdClicksManager.ResetForNewRun();
         CanvasScript.AspectRatio = CanvasScript.AspectRatios.Normal;
@@ -35,7 +37,6 @@ public static class GameStatics
         SettingsScript.instance = null;
         SettingsScript.isSettingsOn = false;
         Privacy.AskLocationScript.instance = null;
-        Privacy.AgeData.ResetForNewRun();
         Privacy.SettingsMenu.IsOpen = false;
     }
 }

@@ -19,7 +19,8 @@ public sealed class GameTourWindowTests
             .ToArray();
         var script = folder.WriteScript("tour.txt", tour);
 
-        var first = DesktopProgram.RunInWindow("--script", script, "--data-dir", folder.DataDir, "--mute");
+        // The tour answers the birth-date panel, so the ads start; a silent network keeps them off its screens.
+        var first = DesktopProgram.RunInWindow("--script", script, "--data-dir", folder.DataDir, "--mute", "--ads", "silent");
 
         Assert.True(first.ExitCode == 0, first.ToString());
         var pictures = Screens.ToDictionary(name => name, name => Screenshot.Load(Path.Combine(shots, name + ".png")));
@@ -42,7 +43,7 @@ public sealed class GameTourWindowTests
         Assert.Equal(settings, File.ReadAllLines(Path.Combine(folder.DataDir, "settings.txt")));
     }
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {

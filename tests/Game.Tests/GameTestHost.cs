@@ -4,6 +4,7 @@ using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.Backend.Headless;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Scenes;
+using PearlLagoon.Services.Ads;
 using PearlLagoon.Services.Gallery;
 using PearlLagoon.Services.Permissions;
 
@@ -11,7 +12,8 @@ namespace PearlLagoon.Game.Tests;
 
 /// <summary>
 /// The whole game, headless: the real scenes and art, a manual clock (0.1 s frames), taps through the real
-/// event system, the log in memory and the data files in a temporary folder that outlives a restart.
+/// event system, the log in memory, a scripted ads network and the data files in a temporary folder that outlives
+/// a restart. Preferences given as JSON (a stored "Age", say) are in place before the first frame.
 /// </summary>
 internal sealed class GameTestHost : IDisposable
 {
@@ -20,26 +22,31 @@ internal sealed class GameTestHost : IDisposable
     private readonly bool ownsFolder;
 
     /// <summary>
-    /// A game over a data folder (a new one unless given). Unless <paramref name="storedAge"/> is null, an age
-    /// is stored before the start, as on any run after the first, so the birth-date panel stays away.
-    /// <paramref name="today"/> sets the wall clock's date.
+    /// A game over a data folder (a new one unless given). <paramref name="preferences"/>, as JSON, is the whole
+    /// preference file before the start; without it an age is stored (unless <paramref name="storedAge"/> is null),
+    /// as on any run after the first, so the birth-date panel stays away. <paramref name="today"/> sets the wall
+    /// clock's date.
     /// </summary>
-    public GameTestHost(string? dataFolder = null, int width = 540, int height = 960, Action<string>? prepareData = null, PermissionAnswer storagePermission = PermissionAnswer.Granted, int? storedAge = 30, DateTime? today = null)
+    public GameTestHost(string? dataFolder = null, int width = 540, int height = 960, Action<string>? prepareData = null, PermissionAnswer storagePermission = PermissionAnswer.Granted, string? preferences = null, bool offline = false, int? storedAge = 30, DateTime? today = null)
     {
         GameStatics.ResetForNewRun();
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("pearl-game-").FullName;
-        if (storedAge is { } age)
+        if (preferences is null && storedAge is { } age)
         {
-            var preferences = new Engine.Storage.PreferenceStore(Path.Combine(DataFolder, Engine.Storage.PreferenceStore.FileName), _ => { });
-            if (!preferences.HasKey(Game.Privacy.AgeData.ageKey))
+            var store = new Engine.Storage.PreferenceStore(Path.Combine(DataFolder, Engine.Storage.PreferenceStore.FileName), _ => { });
+            if (!store.HasKey(Game.Privacy.AgeData.ageKey))
             {
-                preferences.SetInt(Game.Privacy.AgeData.ageKey, age);
-                preferences.Save();
+                store.SetInt(Game.Privacy.AgeData.ageKey, age);
+                store.Save();
             }
         }
 
         prepareData?.Invoke(DataFolder);
+        if (preferences is not null)
+        {
+            File.WriteAllText(Path.Combine(DataFolder, "preferences.json"), preferences);
+        }
 
         Backend = new HeadlessBackend(width, height);
         Gallery = new RecordingGallery(new PicturesFolderGallery(Path.Combine(DataFolder, "Pictures")));
@@ -47,14 +54,16 @@ internal sealed class GameTestHost : IDisposable
         Host = new GameHost(Backend, new HostOptions
         {
             Scenes = GameScenes.Create(Settings),
+            Offline = offline,
             ResourcesFolder = RepoContent.Resources,
             DataFolder = DataFolder,
             PicturesFolder = Path.Combine(DataFolder, "Pictures"),
             Settings = new AppSettings("com.pearllagoon.mermaids", "Pearl Lagoon"),
             UrlOpener = Urls,
             LogSinks = [LogLines],
-            Services = [Gallery, Permissions, Clock],
+            Services = [Gallery, Permissions, Clock, Ads],
         });
+        Ads.Attach(Host);
         Host.AddDriver(Permissions);
         if (today is { } date)
         {
@@ -64,11 +73,21 @@ internal sealed class GameTestHost : IDisposable
         Host.Start();
     }
 
+    /// <summary>A stored age of an adult, so the age gate starts the ads at once.</summary>
+    public const string AdultAge = """{"Age": 20}""";
+
+    /// <summary>Requests wait until a test answers them; events still come on the network's own thread.</summary>
+    public SimulatedAdNetwork Ads { get; } = new(AdBehaviour.Scripted);
+
     public static GameSettings Settings { get; } = new()
     {
         StorePrefix = "https://play.google.com/store/apps/details?id=",
         MoreAppsUrl = "https://pearllagoon.example/games",
         PrivacyUrl = "https://pearllagoon.example/privacy",
+        AdsAppId = "ca-app-pub-0000000000000000~0000000000",
+        BannerUnit = "ca-app-pub-0000000000000000/1000000001",
+        InterstitialUnit = "ca-app-pub-0000000000000000/1000000002",
+        RewardedUnit = "ca-app-pub-0000000000000000/1000000003",
     };
 
     public HeadlessBackend Backend { get; }
@@ -106,6 +125,9 @@ internal sealed class GameTestHost : IDisposable
             Host.Resources.WaitForWorkersForTests(TimeSpan.FromSeconds(10));
             Backend.ManualClock.Advance(StepSeconds);
             Host.RunFrame();
+
+            // The ads network reports on its own thread; what a frame set off is reported before the next one.
+            Ads.Settle();
         }
     }
 
@@ -128,10 +150,12 @@ internal sealed class GameTestHost : IDisposable
     public SceneObject Find(string name) =>
         Host.Scenes.Find(name) ?? throw new InvalidOperationException($"No active object named {name} in {ActiveScene.Name}.");
 
-    /// <summary>Presses and releases at the centre of an active object, as a player would.</summary>
+    /// <summary>Presses and releases at the centre of an active object or a shown overlay area, as a player would.</summary>
     public void Tap(string name)
     {
-        var centre = Host.Canvas.ToPixels(Find(name).Transform.WorldRect.Center);
+        var centre = Host.FindOverlayTarget(name) is { } target
+            ? target.WindowRect.Center
+            : Host.Canvas.ToPixels(Find(name).Transform.WorldRect.Center);
         Press(centre);
         Release(centre);
     }
@@ -208,8 +232,16 @@ internal sealed class GameTestHost : IDisposable
 
     public bool IsInteractable(string name) => Find(name).GetComponent<IInteractable>() is { IsInteractable: true };
 
+    /// <summary>Answers the oldest waiting request of a format and lets the network report it.</summary>
+    public void Answer(AdFormat format, bool fill, string message = SimulatedAdNetwork.NoFillMessage)
+    {
+        Assert.True(Ads.Answer(format, fill, message), $"No {format} request was waiting.");
+        Ads.Settle();
+    }
+
     public void Dispose()
     {
+        Ads.Dispose();
         Host.Dispose();
         if (ownsFolder)
         {

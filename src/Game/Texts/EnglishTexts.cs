@@ -58,5 +58,10 @@ public static class EnglishTexts
         [TextKey.ExitQuestion] = "Leave the game?",
         [TextKey.ExitYes] = "Yes",
         [TextKey.ExitNo] = "No",
+
+        [TextKey.RewardSampleTitle] = "Watch an ad, win a pearl",
+        [TextKey.RewardWatchButton] = "Watch",
+        [TextKey.RewardPearls] = "Pearls won: {0}",
+        [TextKey.RewardNotAvailable] = "No ad to watch right now",
     }.ToFrozenDictionary();
 }

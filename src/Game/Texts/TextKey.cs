@@ -66,4 +66,10 @@ public enum TextKey
     ExitQuestion,
     ExitYes,
     ExitNo,
+
+    // Rewarded-ad sample
+    RewardSampleTitle,
+    RewardWatchButton,
+    RewardPearls,
+    RewardNotAvailable,
 }
