@@ -19,6 +19,9 @@ public sealed class PrivacyWindowTests
     private static JsonElement Preferences(TempFolder folder) =>
         JsonDocument.Parse(File.ReadAllText(Path.Combine(folder.DataDir, "preferences.json"))).RootElement;
 
+    private static List<JsonElement> Requests(string adsLog) =>
+        [.. File.ReadLines(adsLog).Where(line => line.Length > 0).Select(line => JsonDocument.Parse(line).RootElement)];
+
     [SkippableFact]
     public void A_seven_year_old_gets_the_parents_policy_and_escape_closes_the_menu_then_asks_before_leaving()
     {
@@ -41,9 +44,18 @@ public sealed class PrivacyWindowTests
             "tap ExitYesBtn",
             "wait 2"]);
 
-        var run = DesktopProgram.RunInWindow("--script", script, "--data-dir", folder.DataDir, "--mute");
+        var adsLog = folder.File("ads.jsonl");
+
+        var run = DesktopProgram.RunInWindow("--script", script, "--data-dir", folder.DataDir, "--mute", "--ads-log", adsLog);
 
         Assert.True(run.ExitCode == 0, run.ToString());
+        var requests = Requests(adsLog);
+        Assert.NotEmpty(requests);
+        Assert.All(requests, request =>
+        {
+            Assert.True(request.GetProperty("childDirected").GetBoolean());
+            Assert.Equal("1", request.GetProperty("extras").GetProperty("npa").GetString());
+        });
         var preferences = Preferences(folder);
         Assert.Equal(7, preferences.GetProperty("Age").GetInt32());
         Assert.Equal(0, preferences.GetProperty("AdConsent").GetInt32());
@@ -55,7 +67,7 @@ public sealed class PrivacyWindowTests
     }
 
     [SkippableFact]
-    public void A_grown_up_withdraws_consent_in_the_settings_menu_and_it_is_kept()
+    public void A_grown_up_withdraws_consent_in_the_settings_menu_and_the_retries_after_it_are_not_personalised()
     {
         DesktopProgram.SkipWithoutDisplay();
         using var folder = new TempFolder();
@@ -66,12 +78,18 @@ public sealed class PrivacyWindowTests
             "tap PrivacySettingsBtn",
             "tap WithdrawConsentBtn",
             "tap YesWithdrawConsentBtn",
-            "wait 0.3",
+            "wait 8",
             "quit"]);
+        var adsLog = folder.File("ads.jsonl");
 
-        var run = DesktopProgram.RunInWindow("--script", script, "--data-dir", folder.DataDir, "--mute");
+        var run = DesktopProgram.RunInWindow("--script", script, "--data-dir", folder.DataDir, "--mute", "--ads", "fail", "--ads-log", adsLog);
 
         Assert.True(run.ExitCode == 0, run.ToString());
+        var requests = Requests(adsLog);
+        Assert.True(requests.Count > 2, "The failed loads were not retried.");
+        Assert.All(requests, request => Assert.False(request.GetProperty("childDirected").GetBoolean()));
+        Assert.All(requests.Take(2), request => Assert.False(request.GetProperty("extras").TryGetProperty("npa", out _)));
+        Assert.All(requests.Skip(2), request => Assert.Equal("1", request.GetProperty("extras").GetProperty("npa").GetString()));
         var preferences = Preferences(folder);
         Assert.Equal(30, preferences.GetProperty("Age").GetInt32());
         Assert.Equal(0, preferences.GetProperty("AdConsent").GetInt32());

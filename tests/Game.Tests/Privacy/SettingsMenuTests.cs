@@ -7,6 +7,7 @@ using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.Privacy;
 using PearlLagoon.Game.State;
+using PearlLagoon.Services.Ads;
 
 namespace PearlLagoon.Game.Tests.Privacy;
 
@@ -83,6 +84,59 @@ public class SettingsMenuTests
         Assert.True(AdMob.AdConsent);
         Assert.Equal(1, StoredConsent(game));
         Assert.True(game.IsInteractable("WithdrawConsentBtn"));
+    }
+
+    [Fact]
+    public void Consent_withdrawn_and_given_back_reaches_the_next_request_of_each_format_and_asks_for_nothing_itself()
+    {
+        using var game = new GameTestHost(preferences: GameTestHost.AdultAge);
+        game.Frames();
+        game.Find("AdMob").GetComponent<AdReward>()!.Request();
+        AdFormat[] formats = [AdFormat.Banner, AdFormat.Interstitial, AdFormat.Rewarded];
+        Assert.Equal(formats, game.Ads.Requests.Select(request => request.Format));
+        Assert.All(game.Ads.Requests, request => Assert.Null(request.Extra("npa")));
+
+        game.Tap("SettingsBtn");
+        game.Tap("PrivacySettingsBtn");
+        game.Tap("WithdrawConsentBtn");
+        game.Tap("YesWithdrawConsentBtn");
+        Assert.Equal(3, game.Ads.Requests.Count);
+
+        // Each format asks again only after its failed load's time-out, and then without personalisation.
+        FailAllAndWaitForRetries(game, formats);
+        Assert.Equal(6, game.Ads.Requests.Count);
+        Assert.All(game.Ads.Requests.Skip(3), request => Assert.Equal("1", request.Extra("npa")));
+
+        game.Tap("YesConsentToggle");
+        Assert.Equal(6, game.Ads.Requests.Count);
+        FailAllAndWaitForRetries(game, formats);
+        Assert.Equal(formats, game.Ads.Requests.Skip(6).Select(request => request.Format).Order());
+        Assert.All(game.Ads.Requests.Skip(6), request => Assert.Null(request.Extra("npa")));
+    }
+
+    [Fact]
+    public void The_banner_hides_while_the_menu_is_open_and_shows_again_when_it_closes()
+    {
+        using var game = new GameTestHost(preferences: GameTestHost.AdultAge);
+        game.Frames();
+        game.Answer(AdFormat.Banner, fill: true);
+        Assert.False(AdMob.Banner.Hidden);
+
+        game.Tap("SettingsBtn");
+        Assert.True(AdMob.Banner.Hidden);
+        game.Tap("PrivacyPolicyBtn");
+        game.Tap("PolicyCloseBtn");
+        Assert.False(AdMob.Banner.Hidden);
+    }
+
+    private static void FailAllAndWaitForRetries(GameTestHost game, AdFormat[] formats)
+    {
+        foreach (var format in formats)
+        {
+            game.Answer(format, fill: false);
+        }
+
+        game.Seconds(AdMob.Banner.timeoutSeconds + 1f);
     }
 
     [Fact]
