@@ -23,8 +23,8 @@ internal sealed class GameTestHost : IDisposable
 
     /// <summary>
     /// A game over a data folder (a new one unless given). <paramref name="preferences"/>, as JSON, is the whole
-    /// preference file before the start; without it an age is stored (unless <paramref name="storedAge"/> is null),
-    /// as on any run after the first, so the birth-date panel stays away. <paramref name="today"/> sets the wall
+    /// preference file before the start; without it, in a folder that has no preference file yet, an age is stored
+    /// (unless <paramref name="storedAge"/> is null), as on any run after the first, so the birth-date panel stays away. <paramref name="today"/> sets the wall
     /// clock's date.
     /// </summary>
     public GameTestHost(string? dataFolder = null, int width = 540, int height = 960, Action<string>? prepareData = null, PermissionAnswer storagePermission = PermissionAnswer.Granted, string? preferences = null, bool offline = false, int? storedAge = 30, DateTime? today = null)
@@ -32,14 +32,13 @@ internal sealed class GameTestHost : IDisposable
         GameStatics.ResetForNewRun();
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("pearl-game-").FullName;
-        if (preferences is null && storedAge is { } age)
+        // Only a folder without a preference file gets one: a file a test put there, damaged or not, stays as it is.
+        var preferenceFile = Path.Combine(DataFolder, Engine.Storage.PreferenceStore.FileName);
+        if (preferences is null && storedAge is { } age && !Path.Exists(preferenceFile))
         {
-            var store = new Engine.Storage.PreferenceStore(Path.Combine(DataFolder, Engine.Storage.PreferenceStore.FileName), _ => { });
-            if (!store.HasKey(Game.Privacy.AgeData.ageKey))
-            {
-                store.SetInt(Game.Privacy.AgeData.ageKey, age);
-                store.Save();
-            }
+            var store = new Engine.Storage.PreferenceStore(preferenceFile, _ => { });
+            store.SetInt(Game.Privacy.AgeData.ageKey, age);
+            store.Save();
         }
 
         prepareData?.Invoke(DataFolder);
