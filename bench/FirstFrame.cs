@@ -13,12 +13,13 @@ internal static class FirstFrame
     public const int Runs = 5;
 
     /// <summary>
-    /// The game is launched as a player launches it the second time on: its data files are there (the unmeasured
-    /// first run writes them, and the notes give its time).
+    /// The game is launched as a player launches it the second time on: the age is stored and its data files are
+    /// there (the unmeasured first run writes them, and the notes give its time).
     /// </summary>
     public static (double GameMs, double BareMs, string Phases) Measure(string screensFile)
     {
         var data = Path.Combine(Path.GetTempPath(), $"pearl-lagoon-bench-first-frame-{Environment.ProcessId}");
+        StoreAge(Path.Combine(data, "data"));
         var game = new List<Dictionary<string, double>>();
         var bare = new List<Dictionary<string, double>>();
         double firstLaunch;
@@ -50,6 +51,7 @@ internal static class FirstFrame
     public static (double PublishedMs, double BareMs) MeasurePublished(string program, string screensFile)
     {
         var scratch = Path.Combine(Path.GetTempPath(), $"pearl-lagoon-bench-published-{Environment.ProcessId}");
+        StoreAge(Path.Combine(scratch, "data"));
         try
         {
             double Published()
@@ -93,6 +95,13 @@ internal static class FirstFrame
                 Directory.Delete(scratch, recursive: true);
             }
         }
+    }
+
+    /// <summary>A returning player has answered the birth-date panel: the title opens without it.</summary>
+    private static void StoreAge(string dataFolder)
+    {
+        Directory.CreateDirectory(dataFolder);
+        File.WriteAllText(Path.Combine(dataFolder, "preferences.json"), """{"Age": 20}""");
     }
 
     private static (Dictionary<string, double> Game, Dictionary<string, double> Bare) Children(string screensFile, string data) =>

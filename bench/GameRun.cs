@@ -53,6 +53,20 @@ internal sealed class GameRun : IDisposable
         Host.Start();
     }
 
+    /// <summary>The birth-date panel a first launch asks with, when it is up: answered by cancelling, as a parent may.</summary>
+    public const string AgeGateAnswer = "AgeCancelBtn";
+
+    /// <summary>Runs a couple of frames, then cancels the birth-date panel if the title shows it.</summary>
+    public void PassAgeGate()
+    {
+        Frame();
+        Frame();
+        if (Has(AgeGateAnswer))
+        {
+            Play($"tap {AgeGateAnswer}");
+        }
+    }
+
     public GameHost Host { get; }
 
     /// <summary>No scene change under way and the cover lifted: the screen is the player's.</summary>

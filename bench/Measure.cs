@@ -32,8 +32,7 @@ internal static class Measure
     /// Frame times of two loops, <see cref="MeasuredFrames"/> frames each, taken in alternating rounds (which
     /// goes first swaps every round) so drift in the machine's speed falls on both alike.
     /// </summary>
-    /// <returns>Both loops' times, and the median over the rounds of each round's median ratio, first over
-    /// second: a burst of other work on the machine falls into one round of each and moves it little.</returns>
+    /// <returns>Both loops' times, and the median over the rounds of each round's ratio of medians, first over second.</returns>
     public static (FrameTimes First, FrameTimes Second, double Ratio) AlternatingFrameTimes(Action first, Action second)
     {
         ArgumentNullException.ThrowIfNull(first);

@@ -37,9 +37,9 @@ internal static class Screens
 
                 using var bare = new ScreenReplay(recorder, run.Host.Resources.Cached<Sprite>(), fonts);
                 drawn.Add(new ScreenFiles(step.Screen, bare.Files));
-                var (engine, plain, ratio) = Measure.AlternatingFrameTimes(run.Frame, bare.Frame);
-                add(new Figure($"frame-cost-ratio-{step.Screen}", ratio, "x", "0.00"));
-                note(string.Create(CultureInfo.InvariantCulture, $"{step.Screen}: median frame {engine.Median:0.00} ms against {plain.Median:0.00} ms bare; {run.Host.Renderer.DrawCalls} engine draw calls, {bare.DrawCount} bare; {bare.Files.Count} picture files drawn."));
+                var (engine, plain, roundRatio) = Measure.AlternatingFrameTimes(run.Frame, bare.Frame);
+                add(new Figure($"frame-cost-ratio-{step.Screen}", engine.Median / plain.Median, "x", "0.00"));
+                note(string.Create(CultureInfo.InvariantCulture, $"{step.Screen}: median frame {engine.Median:0.00} ms against {plain.Median:0.00} ms bare (median of the rounds' own ratios {roundRatio:0.00}); {run.Host.Renderer.DrawCalls} engine draw calls, {bare.DrawCount} bare; {bare.Files.Count} picture files drawn."));
                 if (change is { } entered)
                 {
                     add(new Figure($"scene-entry-frames-{step.Screen}", entered.ExtraFrames, "frames", "0.0"));

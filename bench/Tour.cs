@@ -26,6 +26,7 @@ internal static class Tour
     public static List<string> Walk(GameRun run, Action<TourStep, SceneChange?> atScreen, Action<bool>? pace = null)
     {
         var missing = new List<string>();
+        run.PassAgeGate();
         foreach (var step in Steps)
         {
             SceneChange? change = null;
