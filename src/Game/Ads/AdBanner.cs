@@ -44,6 +44,20 @@ public sealed class AdBanner : Component
         }
     }
 
+    /// <summary>A scene change or a modal panel takes the screen: nothing else may start one, and the banner hides.</summary>
+    public void CloseGate()
+    {
+        CanShowBannerAd = false;
+        Hidden = true;
+    }
+
+    /// <summary>The screen is free again: the gate opens and the banner shows where ads are allowed.</summary>
+    public void OpenGate()
+    {
+        CanShowBannerAd = true;
+        Hidden = false;
+    }
+
     private bool TryShow()
     {
         if (!AdMob.adsOn || !CanShowBannerAd)

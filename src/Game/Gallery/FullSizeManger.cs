@@ -1,6 +1,5 @@
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Resources;
-using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.Makeover;
 using PearlLagoon.Game.State;
 
@@ -77,10 +76,7 @@ public sealed class FullSizeManger : Component
         }
 
         yield return Wait.Seconds(RevealDelay);
-        Host.Scenes.FindWithTag("Tranzitie")?.GetChild(0).SetActive(false);
-        LoadingScript.CanLoad = false;
-        AdMob.Banner.CanShowBannerAd = true;
-        AdMob.Banner.Hidden = false;
+        SceneTransition.Finish(Host.Scenes);
     }
 
     public void ResetMermaid(int MermaidIndex)

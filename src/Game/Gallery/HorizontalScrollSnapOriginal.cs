@@ -37,6 +37,14 @@ public sealed class HorizontalScrollSnapOriginal : Component, IBeginDragHandler,
     public int _currentScreen;
     public bool fastSwipe;
 
+    /// <summary>The size of one page in a carousel of <paramref name="carouselSize"/> units: a tall phone gets the fixed tall page.</summary>
+    public static Vector2 PageSize(Vector2 carouselSize, CanvasScript.AspectRatios aspect) => aspect switch
+    {
+        CanvasScript.AspectRatios.High => new Vector2(500f, 900f),
+        CanvasScript.AspectRatios.Wide => new Vector2(carouselSize.X - 50f, carouselSize.Y),
+        _ => new Vector2(carouselSize.X - 70f, carouselSize.Y),
+    };
+
     /// <summary>Spaces the pages one screen width apart and sizes the content to hold them.</summary>
     public void DistributePages()
     {
@@ -211,11 +219,12 @@ public sealed class HorizontalScrollSnapOriginal : Component, IBeginDragHandler,
             return;
         }
 
+        grid.CellSize = PageSize(Transform.Size, aspect);
+        grid.Spacing = new Vector2(ScreenWidth - grid.CellSize.X, 0f);
         switch (aspect)
         {
             case CanvasScript.AspectRatios.High:
                 grid.Padding = grid.Padding with { Left = 40f, Right = 30f };
-                grid.CellSize = new Vector2(500f, 900f);
                 break;
             case CanvasScript.AspectRatios.Wide:
                 grid.Padding = grid.Padding with { Left = 30f, Right = 20f };

@@ -1,4 +1,5 @@
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Game.Scenes;
 using PearlLagoon.Game.Shell;
 using PearlLagoon.Game.State;
 
@@ -20,6 +21,6 @@ public sealed class LevelSelectManager : Component
 
         AudioManager.instance?.PlayClip("categorii");
         PlayerManager.SelectedMermaid = MermaidIndex;
-        PlayerManager._instance!.LoadScene(2, true);
+        PlayerManager._instance!.LoadScene(GameScenes.Makeup, true);
     }
 }

@@ -1,7 +1,6 @@
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Resources;
 using PearlLagoon.Engine.UI;
-using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.State;
 
 namespace PearlLagoon.Game.Makeover;
@@ -37,6 +36,20 @@ public sealed class LevelManager : Component
         Makeup = 0,
         Dressup = 1,
         LevelSelector = 2,
+    }
+
+    /// <summary>Shows (true) or hides (false) every object of the current screen's <see cref="Hide"/> list, in list order.</summary>
+    public static void ManageBeforeSS(bool isOn)
+    {
+        if (instance is null)
+        {
+            return;
+        }
+
+        foreach (var item in instance.Hide)
+        {
+            item.SetActive(isOn);
+        }
     }
 
     public IEnumerator<Wait> InitializeScene()
@@ -86,10 +99,7 @@ public sealed class LevelManager : Component
         }
 
         yield return Wait.Seconds(RevealDelay);
-        Host.Scenes.FindWithTag("Tranzitie")?.GetChild(0).SetActive(false);
-        LoadingScript.CanLoad = false;
-        AdMob.Banner.CanShowBannerAd = true;
-        AdMob.Banner.Hidden = false;
+        SceneTransition.Finish(Host.Scenes);
     }
 
     protected override void Awake()

@@ -10,13 +10,16 @@ public static class GameScenes
     public const int Makeup = 2;
     public const int Dressup = 3;
 
+    public const string MainSceneName = "MainScene";
     public const string LevelSelectName = "LevelSelectScene";
+    public const string MakeupSceneName = "MakeupScene";
+    public const string DressupSceneName = "DressupScene";
 
     public static IReadOnlyList<SceneDefinition> Create(GameSettings settings) =>
     [
-        new(Title, State.UniversalButtonManager.MainSceneName, scene => MainScene.Build(scene, settings)),
+        new(Title, MainSceneName, scene => MainScene.Build(scene, settings)),
         new(LevelSelect, LevelSelectName, LevelSelectScene.Build),
-        new(Makeup, State.UniversalButtonManager.MakeupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Makeup)),
-        new(Dressup, State.UniversalButtonManager.DressupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Dressup)),
+        new(Makeup, MakeupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Makeup)),
+        new(Dressup, DressupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Dressup)),
     ];
 }

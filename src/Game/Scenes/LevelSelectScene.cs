@@ -45,11 +45,7 @@ internal static class LevelSelectScene
         var canvasSize = scene.Host.Canvas.CanvasSize;
         var aspect = CanvasScript.Classify(scene.Host.Canvas.WindowWidth / (float)scene.Host.Canvas.WindowHeight);
         var carouselHeight = canvasSize.Y - TopBand - BottomBand;
-        var cell = aspect == CanvasScript.AspectRatios.High
-            ? new Vector2(500f, 900f)
-            : aspect == CanvasScript.AspectRatios.Wide
-                ? new Vector2(canvasSize.X - 50f, carouselHeight)
-                : new Vector2(canvasSize.X - 70f, carouselHeight);
+        var cell = HorizontalScrollSnapOriginal.PageSize(new Vector2(canvasSize.X, carouselHeight), aspect);
 
         var carousel = canvas.CreateChild("Carousel");
         carousel.Transform.AnchorMin = Vector2.Zero;
@@ -60,8 +56,6 @@ internal static class LevelSelectScene
         var content = Stretch(carousel, "Content");
         content.AddComponent<GridLayout>(grid =>
         {
-            grid.CellSize = cell;
-            grid.Spacing = new Vector2(canvasSize.X - cell.X, 0f);
             grid.Constraint = GridConstraint.FixedRowCount;
             grid.ConstraintCount = 1;
         });

@@ -86,8 +86,8 @@ internal static class ShellPanels
     /// </summary>
     public static void TransitionOverlay(Scene scene, SceneObject canvas, bool coverShown)
     {
-        var overlay = Stretch(canvas, "Tranzitie");
-        overlay.Tag = "Tranzitie";
+        var overlay = Stretch(canvas, SceneTransition.Tag);
+        overlay.Tag = SceneTransition.Tag;
         var cover = Stretch(overlay, "Cover");
         var coverImage = Picture(scene, cover, "UI/Transition/cover", catchesPointer: true);
         coverImage.Cover = true;

@@ -18,8 +18,7 @@ public sealed class RateAppScript : Component
 
     public void ActivateRateAppPanel()
     {
-        AdMob.Banner.CanShowBannerAd = false;
-        AdMob.Banner.Hidden = true;
+        AdMob.Banner.CloseGate();
         BG.RaycastTarget = true;
         BG.Color = OpenBackdrop;
         BG.SceneObject.GetChild(0).SetActive(true);
@@ -27,8 +26,7 @@ public sealed class RateAppScript : Component
 
     public void CloseRateAppPanel()
     {
-        AdMob.Banner.CanShowBannerAd = true;
-        AdMob.Banner.Hidden = false;
+        AdMob.Banner.OpenGate();
         BG.RaycastTarget = false;
         BG.Color = ClosedBackdrop;
         BG.SceneObject.GetChild(0).SetActive(false);

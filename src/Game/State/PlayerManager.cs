@@ -3,6 +3,7 @@ using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Storage;
 using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.Privacy;
+using PearlLagoon.Game.Scenes;
 using PearlLagoon.Game.Shell;
 
 namespace PearlLagoon.Game.State;
@@ -117,8 +118,7 @@ public sealed class PlayerManager : Component
             return;
         }
 
-        banner.CanShowBannerAd = false;
-        banner.Hidden = true;
+        banner.CloseGate();
         if (async)
         {
             StartRoutine(LoadSceneAsync(buildIndex));
@@ -130,12 +130,12 @@ public sealed class PlayerManager : Component
 
     public IEnumerator<Wait> LoadSceneAsync(int buildIndex)
     {
-        var overlay = Host.Scenes.FindWithTag("Tranzitie");
+        var overlay = SceneTransition.Find(Host.Scenes);
         overlay?.GetChild(0).SetActive(true);
         LoadingScript.CanLoad = true;
         yield return Wait.Seconds(1.5f);
 
-        if (buildIndex == 2 && Host.Scenes.ActiveScene.BuildIndex == 1)
+        if (buildIndex == GameScenes.Makeup && Host.Scenes.ActiveScene.BuildIndex == GameScenes.LevelSelect)
         {
             overlay?.GetChild(1).SetActive(true);
             yield return Wait.EndOfFrame;

@@ -1,6 +1,7 @@
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Ads;
+using PearlLagoon.Game.Scenes;
 using PearlLagoon.Game.Shell;
 
 namespace PearlLagoon.Game.State;
@@ -11,10 +12,6 @@ namespace PearlLagoon.Game.State;
 /// </summary>
 public sealed class UniversalButtonManager : Component
 {
-    public const string MainSceneName = "MainScene";
-    public const string MakeupSceneName = "MakeupScene";
-    public const string DressupSceneName = "DressupScene";
-
     private Action? moreApps;
     private Action? play;
     private Action? done;
@@ -26,11 +23,11 @@ public sealed class UniversalButtonManager : Component
         var scenes = Host.Scenes;
         switch (scenes.ActiveScene.Name)
         {
-            case MainSceneName:
+            case GameScenes.MainSceneName:
                 Wire("MoreappsBtn", moreApps!);
                 Wire("PlayBtn", play!);
                 break;
-            case MakeupSceneName or DressupSceneName:
+            case GameScenes.MakeupSceneName or GameScenes.DressupSceneName:
                 Wire("DoneBtn", done!);
                 Wire("SnapshotBtn", snapshot!);
                 break;
@@ -60,7 +57,7 @@ public sealed class UniversalButtonManager : Component
         moreApps = () => Host.Application.OpenUrl(PlayerManager._instance!.MoreAppsUrl);
         play = () =>
         {
-            PlayerManager._instance!.LoadScene(1, true);
+            PlayerManager._instance!.LoadScene(GameScenes.LevelSelect, true);
             AudioManager.instance?.PlayClip("categorii");
             Button("PlayBtn")!.Interactable = false;
         };
@@ -72,7 +69,7 @@ public sealed class UniversalButtonManager : Component
             }
 
             AudioManager.instance?.PlayClip("categorii");
-            PlayerManager._instance!.LoadScene(Host.Scenes.ActiveScene.Name == MakeupSceneName ? 3 : 1, true);
+            PlayerManager._instance!.LoadScene(Host.Scenes.ActiveScene.BuildIndex == GameScenes.Makeup ? GameScenes.Dressup : GameScenes.LevelSelect, true);
             Button("DoneBtn")!.Interactable = false;
         };
         snapshot = () => AudioManager.instance?.PlayClip("snapshoot");

@@ -1,4 +1,5 @@
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.UI;
 
 namespace PearlLagoon.Engine.Tests.Core;
 
@@ -82,18 +83,25 @@ public class LifecycleTests
         using var game = new TestGame(TestGame.Scene(0, "S", scene =>
         {
             scene.CreateRoot("Killer").AddComponent<Killer>(k => k.Victim = () => victim);
-            victim = scene.CreateRoot("Victim");
+            var canvas = scene.CreateRoot("Canvas");
+            canvas.AddComponent<Canvas>();
+            victim = canvas.CreateChild("Victim");
+            victim.Transform.Stretch();
+            victim.AddComponent<Image>(image => image.Color = new Color(1f, 0f, 0f));
             victim.AddComponent<Recorder>(r => r.Journal = journal);
         }));
         game.Frames();
+        Assert.Equal((255, 0, 0), game.Backend.HeadlessGraphics.CaptureFrame().GetPixel(270, 480));
         journal.Clear();
 
         game.Frames();
 
-        // The kill happens in the killer's update; the victim was woken later, so it still updates that frame.
+        // The kill happens in the killer's update; the victim was woken later, so it still updates that frame,
+        // but the frame is drawn without it.
         Assert.Equal(["Victim.Update", "Victim.OnDisable", "Victim.OnDestroy"], journal);
         Assert.True(victim.IsDestroyed);
         Assert.Null(game.Host.Scenes.Find("Victim"));
+        Assert.NotEqual((255, 0, 0), game.Backend.HeadlessGraphics.CaptureFrame().GetPixel(270, 480));
     }
 
     [Fact]

@@ -32,6 +32,26 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void The_level_select_lifts_its_cover_half_a_second_after_the_last_portrait_layer_is_drawn()
+    {
+        using var game = new GameTestHost();
+        game.Frames();
+        game.Tap("PlayBtn");
+        game.Until(() => game.ActiveScene.BuildIndex == GameScenes.LevelSelect);
+        var layers = game.Host.Scenes.FindComponent<Game.Gallery.FullSizeManger>()!.Mermaids
+            .SelectMany(mermaid => mermaid.Images)
+            .OfType<Engine.UI.Image>()
+            .ToList();
+
+        game.Until(() => layers.All(layer => layer.Sprite is not null || layer.Color.A == 0f));
+        var lastLayerDrawn = game.Host.Time.Time;
+        game.Until(() => !game.IsShown("Cover"));
+        var lifted = game.Host.Time.Time;
+
+        Assert.InRange(lifted - lastLayerDrawn, 0.5 - 1e-4, 0.5 + GameTestHost.FrameSeconds - 1e-4);
+    }
+
+    [Fact]
     public void A_second_scene_change_during_a_transition_is_dropped()
     {
         using var game = new GameTestHost();

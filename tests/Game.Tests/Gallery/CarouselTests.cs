@@ -33,7 +33,9 @@ public class CarouselTests
     [Theory]
     [InlineData(-150f, 8, 1)] // a short fast swipe turns one page
     [InlineData(-150f, 40, 0)] // the same travel, slowly, snaps back
-    [InlineData(-100f, 8, 0)] // exactly the threshold is not a fast swipe
+    // The travel counts from where the drag begins, one step of five after the press: 4/5 of the finger's way.
+    [InlineData(-125f, 5, 0)] // exactly the threshold (100 units) is not a fast swipe
+    [InlineData(-126.25f, 5, 1)] // one unit past it is
     [InlineData(-400f, 40, 1)] // a long slow drag snaps to the nearest page
     public void Swipes_turn_one_page_and_slow_drags_snap_to_the_nearest(float distance, int frames, int page)
     {
