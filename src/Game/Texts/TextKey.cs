@@ -21,6 +21,9 @@ public enum TextKey
     SettingsTitle,
     PrivacyPolicyButton,
 
+    /// <summary>Under the policy button in every language the policy has not been translated into.</summary>
+    PrivacyPolicyInEnglish,
+
     // Region question
     RegionQuestion,
     RegionInEu,

@@ -21,6 +21,11 @@ public class GameTextsTests
     [Theory]
     [InlineData("en-US", "en")]
     [InlineData("en-GB", "en")]
+    [InlineData("de-DE", "de")]
+    [InlineData("de-AT", "de")]
+    [InlineData("fr-CA", "fr")]
+    [InlineData("es-MX", "es")]
+    [InlineData("ro-MD", "ro")]
     [InlineData("ja-JP", "en")]
     [InlineData("", "en")]
     public void A_culture_speaks_its_own_language_or_English(string culture, string language) =>
@@ -30,36 +35,46 @@ public class GameTextsTests
     public void English_keeps_the_games_own_words() =>
         Assert.Equal("Pick a mermaid!", GameTexts.In(CultureInfo.GetCultureInfo("en-US"), TextKey.LevelSelectTitle));
 
+    [Theory]
+    [InlineData("en-GB", false)]
+    [InlineData("de-DE", true)]
+    [InlineData("ro-RO", true)]
+    public void The_settings_panel_says_the_policy_is_in_English_in_every_other_language(string culture, bool noted)
+    {
+        using var ui = new UiCulture(culture);
+        using var game = new GameTestHost();
+        game.Frames();
+
+        var note = game.ActiveScene.Walk().FirstOrDefault(node => node.Name == "PrivacyLanguage")?.GetComponent<Label>();
+        Assert.Equal(noted, note is not null);
+        if (note is not null)
+        {
+            Assert.Equal(GameTexts.In(CultureInfo.GetCultureInfo(culture), TextKey.PrivacyPolicyInEnglish), note.Text);
+        }
+    }
+
     /// <summary>Catches a text written into a screen instead of taken from the table.</summary>
     [Theory]
     [MemberData(nameof(Languages))]
     public void Every_label_on_every_screen_comes_from_the_language_table(string language)
     {
-        var culture = CultureInfo.GetCultureInfo(language);
-        var before = CultureInfo.CurrentUICulture;
-        CultureInfo.CurrentUICulture = culture;
-        try
-        {
-            var table = GameTexts.Languages[language].Values.ToHashSet(StringComparer.Ordinal);
-            using var game = new GameTestHost();
-            game.Frames();
-            var strays = new List<string>();
-            Collect(game, table, strays);
-            game.Tap("PlayBtn");
-            game.UntilSettled();
-            Collect(game, table, strays);
-            game.Tap("ChooseMermaid0");
-            game.UntilSettled();
-            Collect(game, table, strays);
-            game.Tap("DoneBtn");
-            game.UntilSettled();
-            Collect(game, table, strays);
-            Assert.True(strays.Count == 0, $"Labels not from the {language} table: {string.Join("; ", strays.Distinct())}.");
-        }
-        finally
-        {
-            CultureInfo.CurrentUICulture = before;
-        }
+        using var ui = new UiCulture(language);
+        var table = GameTexts.Languages[language].Values.ToHashSet(StringComparer.Ordinal);
+        using var game = new GameTestHost();
+        game.Frames();
+        var strays = new List<string>();
+        Collect(game, table, strays);
+        game.Tap("PlayBtn");
+        game.UntilSettled();
+        Collect(game, table, strays);
+        game.Tap("ChooseMermaid0");
+        game.UntilSettled();
+        Collect(game, table, strays);
+        game.Tap("DoneBtn");
+        game.UntilSettled();
+        Collect(game, table, strays);
+
+        Assert.True(strays.Count == 0, $"Labels not from the {language} table: {string.Join("; ", strays.Distinct())}.");
     }
 
     private static void Collect(GameTestHost game, HashSet<string> table, List<string> strays)
