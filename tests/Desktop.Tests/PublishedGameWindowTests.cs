@@ -63,6 +63,10 @@ public sealed class PublishedGameWindowTests
         var shot = folder.File("first-frames.png");
         var play = PlayWithoutDotnet(Path.Combine(game, "PearlLagoon"), user, "--frames", "90", "--screenshot", shot);
         Assert.True(play.ExitCode == 0, play.ToString());
+        // Without a sound card the terminal shows the game's one line about it, not the sound stack's own.
+        var said = play.ErrorLines.Concat(play.Output.Split('\n')).ToList();
+        Assert.DoesNotContain(said, line => line.StartsWith("ALSA lib", StringComparison.Ordinal) || line.Contains("AUDIO:", StringComparison.Ordinal));
+        Assert.True(said.Count(line => line.Contains("Audio device unavailable", StringComparison.Ordinal)) <= 1, play.ToString());
         var picture = Screenshot.Load(shot);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColours() > 200, "The title screen is nearly one flat colour.");
