@@ -30,24 +30,31 @@ internal sealed class Screenshot
         Enumerable.Range(0, Width * Height).Select(i => (Image.Data[i * 3] << 16) | (Image.Data[(i * 3) + 1] << 8) | Image.Data[(i * 3) + 2]).Distinct().Count();
 
     /// <summary>Share of pixels, 0–1, that differ clearly from the same pixel of another screenshot of the same size.</summary>
-    public double DifferenceFrom(Screenshot other)
+    public double DifferenceFrom(Screenshot other) => DifferenceIn(other, 0, 0, Width, Height);
+
+    /// <summary>As <see cref="DifferenceFrom"/>, within a rectangle of pixels.</summary>
+    public double DifferenceIn(Screenshot other, int left, int top, int width, int height)
     {
         Assert.Equal((Width, Height), (other.Width, other.Height));
         var differing = 0;
-        for (var i = 0; i < Width * Height; i++)
+        for (var y = top; y < top + height; y++)
         {
-            var delta = 0;
-            for (var c = 0; c < 3; c++)
+            for (var x = left; x < left + width; x++)
             {
-                delta += Math.Abs(Image.Data[(i * 3) + c] - other.Image.Data[(i * 3) + c]);
-            }
+                var i = (y * Width) + x;
+                var delta = 0;
+                for (var c = 0; c < 3; c++)
+                {
+                    delta += Math.Abs(Image.Data[(i * 3) + c] - other.Image.Data[(i * 3) + c]);
+                }
 
-            if (delta > 30)
-            {
-                differing++;
+                if (delta > 30)
+                {
+                    differing++;
+                }
             }
         }
 
-        return differing / (double)(Width * Height);
+        return differing / (double)(width * height);
     }
 }
