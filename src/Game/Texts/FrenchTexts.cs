@@ -22,5 +22,10 @@ public static class FrenchTexts
         [TextKey.RegionInEu] = "Dans l’UE",
         [TextKey.RegionOutsideEu] = "Hors de l’UE",
         [TextKey.RegionConfirm] = "OK",
+
+        [TextKey.RewardSampleTitle] = "Regarde une pub, gagne une perle",
+        [TextKey.RewardWatchButton] = "Regarder",
+        [TextKey.RewardPearls] = "Perles gagnées : {0}",
+        [TextKey.RewardNotAvailable] = "Pas de pub à regarder pour l’instant",
     }.ToFrozenDictionary();
 }

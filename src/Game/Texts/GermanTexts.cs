@@ -22,5 +22,10 @@ public static class GermanTexts
         [TextKey.RegionInEu] = "In der EU",
         [TextKey.RegionOutsideEu] = "Außerhalb der EU",
         [TextKey.RegionConfirm] = "OK",
+
+        [TextKey.RewardSampleTitle] = "Werbung schauen, Perle gewinnen",
+        [TextKey.RewardWatchButton] = "Ansehen",
+        [TextKey.RewardPearls] = "Gewonnene Perlen: {0}",
+        [TextKey.RewardNotAvailable] = "Gerade gibt es keine Werbung",
     }.ToFrozenDictionary();
 }

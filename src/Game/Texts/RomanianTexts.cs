@@ -22,5 +22,10 @@ public static class RomanianTexts
         [TextKey.RegionInEu] = "În UE",
         [TextKey.RegionOutsideEu] = "În afara UE",
         [TextKey.RegionConfirm] = "OK",
+
+        [TextKey.RewardSampleTitle] = "Privește o reclamă și câștigă o perlă",
+        [TextKey.RewardWatchButton] = "Privește",
+        [TextKey.RewardPearls] = "Perle câștigate: {0}",
+        [TextKey.RewardNotAvailable] = "Nicio reclamă disponibilă acum",
     }.ToFrozenDictionary();
 }

@@ -22,5 +22,10 @@ public static class SpanishTexts
         [TextKey.RegionInEu] = "En la UE",
         [TextKey.RegionOutsideEu] = "Fuera de la UE",
         [TextKey.RegionConfirm] = "Aceptar",
+
+        [TextKey.RewardSampleTitle] = "Mira un anuncio y gana una perla",
+        [TextKey.RewardWatchButton] = "Ver",
+        [TextKey.RewardPearls] = "Perlas ganadas: {0}",
+        [TextKey.RewardNotAvailable] = "No hay anuncios por ahora",
     }.ToFrozenDictionary();
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Scenes;
 using PearlLagoon.Game.Texts;
@@ -16,6 +17,19 @@ public class GameTextsTests
         var table = GameTexts.Languages[language];
         var missing = Enum.GetValues<TextKey>().Where(key => !table.TryGetValue(key, out var text) || string.IsNullOrWhiteSpace(text)).ToList();
         Assert.True(missing.Count == 0, $"The {language} table has no words for {string.Join(", ", missing)}.");
+    }
+
+    /// <summary>A text filled in with string.Format must take the same values in every language, or it throws.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_language_leaves_the_same_places_for_numbers_as_English(string language)
+    {
+        var table = GameTexts.Languages[language];
+        var wrong = EnglishTexts.Table
+            .Where(english => table.TryGetValue(english.Key, out var text) && !Placeholders(text).SequenceEqual(Placeholders(english.Value)))
+            .Select(english => english.Key)
+            .ToList();
+        Assert.True(wrong.Count == 0, $"The {language} table's {string.Join(", ", wrong)} leave other places than English.");
     }
 
     [Theory]
@@ -76,6 +90,9 @@ public class GameTextsTests
 
         Assert.True(strays.Count == 0, $"Labels not from the {language} table: {string.Join("; ", strays.Distinct())}.");
     }
+
+    private static IEnumerable<string> Placeholders(string text) =>
+        Regex.Matches(text, @"\{[0-9]+[^}]*\}").Select(match => match.Value).Order(StringComparer.Ordinal);
 
     private static void Collect(GameTestHost game, HashSet<string> table, List<string> strays)
     {
