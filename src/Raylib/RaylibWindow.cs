@@ -18,6 +18,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
     /// <summary>raylib's own chatter would bury the game's log lines; its warnings still show.</summary>
     internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
 
+    private readonly X11ButtonEdges? buttonEdges;
     private bool closed;
 
     /// <summary>Opens the window; throws when no window can be opened (no display).</summary>
@@ -48,6 +49,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(60);
         RL.SetWindowMinSize(135, 240);
+        buttonEdges = X11ButtonEdges.TryOpen();
         if (options.IconPath is { } icon && File.Exists(icon))
         {
             SetIcon(icon);
@@ -58,6 +60,13 @@ public sealed class RaylibWindow : IWindow, IDisposable
     {
         input.PointerPosition = RL.GetMousePosition();
         input.PointerDown = RL.IsMouseButtonDown(MouseButton.Left);
+
+        // A click raylib folded away between two frames is shown as a press for one frame, where the pointer is.
+        if (buttonEdges is not null && buttonEdges.MissedClick(input.PointerDown) && RL.IsWindowFocused() && IsInsideWindow(input.PointerPosition))
+        {
+            input.PointerDown = true;
+        }
+
         input.KeysPressed |= PressedKeys();
         input.CloseRequested |= RL.WindowShouldClose();
         input.Focused = RL.IsWindowFocused();
@@ -86,8 +95,12 @@ public sealed class RaylibWindow : IWindow, IDisposable
         }
 
         closed = true;
+        buttonEdges?.Dispose();
         RL.CloseWindow();
     }
+
+    private static bool IsInsideWindow(System.Numerics.Vector2 point) =>
+        point.X >= 0 && point.Y >= 0 && point.X < RL.GetScreenWidth() && point.Y < RL.GetScreenHeight();
 
     private static Keys PressedKeys()
     {

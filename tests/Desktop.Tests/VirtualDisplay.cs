@@ -1,0 +1,92 @@
+using System.Diagnostics;
+
+namespace PearlLagoon.Desktop.Tests;
+
+/// <summary>
+/// One X display shared by many game processes: the current one, or a virtual server that lives as long as
+/// this object (so a test that starts hundreds of games pays for one server, not hundreds).
+/// </summary>
+internal sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process? server;
+
+    private readonly string name;
+    private readonly string? authority;
+
+    private VirtualDisplay(string name, string? authority, Process? server)
+    {
+        this.name = name;
+        this.authority = authority;
+        this.server = server;
+    }
+
+    /// <summary>Points a process at this display: its name and, for a virtual server, the key that opens it.</summary>
+    public void ApplyTo(ProcessStartInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        info.Environment["DISPLAY"] = name;
+        if (authority is not null)
+        {
+            info.Environment["XAUTHORITY"] = authority;
+        }
+    }
+
+    /// <summary>Starts the game on this display with its output read and dropped; the caller ends it.</summary>
+    public Process StartGame(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { "exec", DesktopProgram.Assembly }.Concat(args))
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        ApplyTo(info);
+        var process = Process.Start(info) ?? throw new InvalidOperationException("The game did not start.");
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    public static VirtualDisplay Start()
+    {
+        if (!DesktopProgram.UsesXvfb)
+        {
+            return new VirtualDisplay(Environment.GetEnvironmentVariable("DISPLAY")!, Environment.GetEnvironmentVariable("XAUTHORITY"), null);
+        }
+
+        var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { "-a", "-s", DesktopProgram.XvfbScreen, "sh", "-c", "echo \"$DISPLAY\"; echo \"$XAUTHORITY\"; exec sleep 600" })
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        var server = Process.Start(info) ?? throw new InvalidOperationException("xvfb-run did not start.");
+        var name = server.StandardOutput.ReadLine();
+        var authority = server.StandardOutput.ReadLine();
+        if (string.IsNullOrEmpty(name))
+        {
+            server.Kill(entireProcessTree: true);
+            throw new InvalidOperationException("xvfb-run did not name its display: " + server.StandardError.ReadToEnd());
+        }
+
+        return new VirtualDisplay(name, string.IsNullOrEmpty(authority) ? null : authority, server);
+    }
+
+    public void Dispose()
+    {
+        if (server is null)
+        {
+            return;
+        }
+
+        if (!server.HasExited)
+        {
+            server.Kill(entireProcessTree: true);
+        }
+
+        server.WaitForExit(5000);
+        server.Dispose();
+    }
+}
