@@ -53,19 +53,22 @@ public class GameTextsTests
     [InlineData("en-GB", false)]
     [InlineData("de-DE", true)]
     [InlineData("ro-RO", true)]
-    public void The_settings_panel_says_the_policy_is_in_English_in_every_other_language(string culture, bool noted)
+    public void Both_settings_panels_say_the_policy_is_in_English_in_every_other_language(string culture, bool noted)
     {
         using var ui = new UiCulture(culture);
         using var game = new GameTestHost();
         game.Frames();
+        var notes = Notes(game);
+        game.Tap("PlayBtn");
+        game.UntilSettled();
+        notes.AddRange(Notes(game));
 
-        var note = game.ActiveScene.Walk().FirstOrDefault(node => node.Name == "PrivacyLanguage")?.GetComponent<Label>();
-        Assert.Equal(noted, note is not null);
-        if (note is not null)
-        {
-            Assert.Equal(GameTexts.In(CultureInfo.GetCultureInfo(culture), TextKey.PrivacyPolicyInEnglish), note.Text);
-        }
+        Assert.Equal(noted ? 2 : 0, notes.Count);
+        Assert.All(notes, note => Assert.Equal(GameTexts.In(CultureInfo.GetCultureInfo(culture), TextKey.PrivacyPolicyInEnglish), note.Text));
     }
+
+    private static List<Label> Notes(GameTestHost game) =>
+        [.. game.ActiveScene.Walk().Where(node => node.Name == "PrivacyLanguage").Select(node => node.GetComponent<Label>()!)];
 
     /// <summary>Catches a text written into a screen instead of taken from the table.</summary>
     [Theory]
