@@ -153,7 +153,8 @@ internal static class ShellPanels
     public static void Ribbon(Scene scene, SceneObject panel, string title)
     {
         Picture(scene, Place(panel, "Ribbon", Top, new Vector2(0f, -30f), new Vector2(320f, 84f)), "UI/Panels/title-ribbon");
-        Text(scene, Place(panel, "Title", Top, new Vector2(0f, -18f), new Vector2(300f, 60f)), title, 34f, Color.White, bold: true);
+        // The words stay on the ribbon's band, clear of its folded ends; a long title is drawn smaller.
+        Text(scene, Place(panel, "Title", Top, new Vector2(0f, -18f), new Vector2(236f, 60f)), title, 34f, Color.White, bold: true);
     }
 
     public static Slider VolumeRow(Scene scene, SceneObject panel, string name, string icon, float y)
