@@ -23,7 +23,7 @@ internal sealed class GameRun : IDisposable
     private readonly string scratch;
     private readonly bool ownsScratch;
     private readonly Action beforeFrame;
-    private readonly SimulatedAdNetwork ads = new(AdBehaviour.Offline);
+    private readonly SimulatedAdNetwork ads = new(AdBehaviour.Silent);
     private readonly DesktopPermissionRequester permissions = new(PermissionAnswer.Granted);
 
     /// <param name="backend">Where the game draws.</param>
@@ -44,8 +44,9 @@ internal sealed class GameRun : IDisposable
             PicturesFolder = Path.Combine(scratch, "pictures"),
             Offline = true,
 
-            // As the program gives them offline: snapshots saved for real, the permission granted, the wall
-            // clock, an ads network that never answers.
+            // As the program gives them: snapshots saved for real, the permission granted, the wall clock; the
+            // ads network never answers, so no failed load's retry (a new request every six seconds, which
+            // allocates by its nature) lands among the steady frames measured.
             Services = [new PicturesFolderGallery(Path.Combine(scratch, "pictures")), permissions, TimeProvider.System, ads],
         });
         ads.Attach(Host);
