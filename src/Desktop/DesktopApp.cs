@@ -182,6 +182,11 @@ public static class DesktopApp
         {
             host.AddDriver(new ObjectListing(Console.Out));
         }
+
+        if (options.WatchObjects is { } watched)
+        {
+            host.AddDriver(new ObjectWatch(watched));
+        }
     }
 
     /// <summary>The log file in the data folder, started afresh each run; null (and a line on stderr) when it cannot be.</summary>

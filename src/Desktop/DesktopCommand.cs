@@ -79,6 +79,13 @@ public sealed class DesktopCommand
         Description = "Print the scene objects (name, active, rectangle in pixels, interactable) when the program quits; without --frames or --script it quits after 3 frames.",
     };
 
+    private readonly Option<string?> watchObjects = new("--watch-objects")
+    {
+        Description = "Keep FILE up to date with the scene objects, as --list-objects prints them, while the game runs: for driving the window from outside.",
+        HelpName = "FILE",
+        CustomParser = ParseOutputFile,
+    };
+
     private readonly Option<string?> scene;
 
     public DesktopCommand(IReadOnlyList<SceneDefinition> scenes)
@@ -93,7 +100,7 @@ public sealed class DesktopCommand
         };
         Root = new RootCommand("Pearl Lagoon: a mermaid makeover game.")
         {
-            screen, dataDir, picturesDir, locale, mute, offline, frames, screenshot, script, listObjects, scene,
+            screen, dataDir, picturesDir, locale, mute, offline, frames, screenshot, script, listObjects, watchObjects, scene,
         };
     }
 
@@ -130,6 +137,7 @@ public sealed class DesktopCommand
         Screenshot = result.GetValue(screenshot),
         Script = result.GetValue(script),
         ListObjects = result.GetValue(listObjects),
+        WatchObjects = result.GetValue(watchObjects),
         FirstScene = result.GetValue(scene) is { } name ? IndexOf(name) : 0,
     };
 
@@ -204,7 +212,7 @@ public sealed class DesktopCommand
         var text = Token(result);
         if (text.Length == 0 || text.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || Path.EndsInDirectorySeparator(text))
         {
-            result.AddError($"--screenshot: '{text}' is not a file name.");
+            result.AddError($"{OptionName(result)}: '{text}' is not a file name.");
             return null;
         }
 
@@ -222,6 +230,8 @@ public sealed class DesktopCommand
 
         return text;
     }
+
+    private static string OptionName(ArgumentResult result) => result.Parent is OptionResult option ? option.Option.Name : "--screenshot";
 
     private static string Token(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[^1].Value : string.Empty;
 }

@@ -20,6 +20,10 @@ internal sealed class Screenshot
         return new Screenshot(ImageResult.FromStream(stream, ColorComponents.RedGreenBlue));
     }
 
+    /// <summary>Pixels read from the screen rather than a file: RGB, row by row from the top.</summary>
+    public static Screenshot FromRgb(int width, int height, byte[] rgb) =>
+        new(new ImageResult { Width = width, Height = height, Comp = ColorComponents.RedGreenBlue, SourceComp = ColorComponents.RedGreenBlue, Data = rgb });
+
     public (int R, int G, int B) Pixel(int x, int y)
     {
         var at = ((y * Width) + x) * 3;
@@ -30,24 +34,35 @@ internal sealed class Screenshot
         Enumerable.Range(0, Width * Height).Select(i => (Image.Data[i * 3] << 16) | (Image.Data[(i * 3) + 1] << 8) | Image.Data[(i * 3) + 2]).Distinct().Count();
 
     /// <summary>Share of pixels, 0–1, that differ clearly from the same pixel of another screenshot of the same size.</summary>
-    public double DifferenceFrom(Screenshot other)
+    public double DifferenceFrom(Screenshot other) => DifferenceFrom(other, 0, 0, Width, Height);
+
+    /// <summary>
+    /// The same share within a rectangle of both: a colour shift of a few levels or a glyph's edge drawn a
+    /// little differently counts little, a changed picture counts.
+    /// </summary>
+    public double DifferenceFrom(Screenshot other, int left, int top, int width, int height)
     {
+        ArgumentNullException.ThrowIfNull(other);
         Assert.Equal((Width, Height), (other.Width, other.Height));
         var differing = 0;
-        for (var i = 0; i < Width * Height; i++)
+        for (var y = top; y < top + height; y++)
         {
-            var delta = 0;
-            for (var c = 0; c < 3; c++)
+            for (var x = left; x < left + width; x++)
             {
-                delta += Math.Abs(Image.Data[(i * 3) + c] - other.Image.Data[(i * 3) + c]);
-            }
+                var i = (y * Width) + x;
+                var delta = 0;
+                for (var c = 0; c < 3; c++)
+                {
+                    delta += Math.Abs(Image.Data[(i * 3) + c] - other.Image.Data[(i * 3) + c]);
+                }
 
-            if (delta > 30)
-            {
-                differing++;
+                if (delta > 30)
+                {
+                    differing++;
+                }
             }
         }
 
-        return differing / (double)(Width * Height);
+        return differing / (double)(width * height);
     }
 }

@@ -1,0 +1,209 @@
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace PearlLagoon.Desktop.Tests;
+
+/// <summary>
+/// A family's first two sessions, played in the real program in a real window with real X input (xdotool),
+/// from an empty data and pictures folder: every screen in turn, then a second start that must find
+/// everything as it was left. Where to click comes from the program's own object list; every step waits for
+/// what it expects to see, so a slow machine makes the run longer, not red.
+/// </summary>
+public sealed partial class EndToEndWindowTests
+{
+    /// <summary>The whole run may take this long: about a minute here, the rest is room for a slow machine.</summary>
+    private static readonly TimeSpan Bound = TimeSpan.FromMinutes(5);
+
+    private const string DefaultLookLine = "-1.0,-1.0,-1.1,-1.2,-1.2,-1.2,-1.2,-1.2,-1.2,-1.0,-1.0,-1.0,-1.0,-1.0,-1.2";
+
+    [SkippableFact]
+    public async Task A_first_session_through_every_screen_is_found_as_it_was_left_by_the_second()
+    {
+        DesktopProgram.SkipWithoutDisplay();
+        Skip.IfNot(DesktopProgram.HasCommand("xdotool"), "xdotool is not installed (apt-get install xdotool), so no real X input can be sent.");
+        using var bound = new CancellationTokenSource(Bound);
+        using var folder = new TempFolder();
+        var pictures = folder.File("pictures");
+        Directory.CreateDirectory(pictures);
+        using var display = await VirtualDisplay.OpenAsync(LiveGame.StepTimeout);
+        string[] args = ["--pictures-dir", pictures];
+
+        var first = await PlayFirstSessionAsync(display, folder, args);
+
+        var playerData = File.ReadAllBytes(Path.Combine(folder.DataDir, "playerData.txt"));
+        var settings = File.ReadAllBytes(Path.Combine(folder.DataDir, "settings.txt"));
+        Assert.Equal(Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat(DefaultLookLine + "\n", 3))), playerData);
+        var music = AssertSettingsFile(settings);
+        Assert.InRange(music, 0.2f, 0.8f);
+        Assert.Empty(Directory.GetFileSystemEntries(pictures));
+        Assert.False(bound.IsCancellationRequested, "The first session took longer than the bound.");
+
+        await PlaySecondSessionAsync(display, folder, args, first);
+
+        Assert.Equal(playerData, File.ReadAllBytes(Path.Combine(folder.DataDir, "playerData.txt")));
+        Assert.Equal(settings, File.ReadAllBytes(Path.Combine(folder.DataDir, "settings.txt")));
+        Assert.False(bound.IsCancellationRequested, "The two sessions took longer than the bound.");
+    }
+
+    private static async Task<FirstSession> PlayFirstSessionAsync(VirtualDisplay display, TempFolder folder, string[] args)
+    {
+        using var game = await LiveGame.StartAsync(display, folder.File("objects.txt"), folder.DataDir, args);
+        var seen = new FirstSession();
+
+        // The title: the game's name and the play button.
+        await game.ReadyAsync("PlayBtn");
+        seen.Title = await game.CaptureRestingAsync();
+        await game.ClickAsync("PlayBtn");
+        await UntilSceneAsync(game, "LevelSelectScene", "ChooseMermaid0");
+
+        for (var mermaid = 0; mermaid < 3; mermaid++)
+        {
+            var portrait = await ShowPageAsync(game, mermaid);
+            var before = await game.CaptureRestingAsync();
+            await game.ClickAsync($"ChooseMermaid{mermaid}");
+
+            await UntilSceneAsync(game, "MakeupScene", "DoneBtn");
+            var makeup = await game.CaptureRestingAsync();
+            Assert.True(makeup.DifferenceFrom(before) > 0.2, $"Mermaid {mermaid}'s make-up screen looks like the level select.");
+            await game.ClickAsync("DoneBtn");
+
+            await UntilSceneAsync(game, "DressupScene", "DoneBtn");
+            var dressup = await game.CaptureRestingAsync();
+            Assert.True(dressup.DifferenceFrom(makeup) > 0.2, $"Mermaid {mermaid}'s dress-up screen looks like her make-up screen.");
+            await game.ClickAsync("DoneBtn");
+
+            await UntilSceneAsync(game, "LevelSelectScene", $"ChooseMermaid{mermaid}");
+            var again = await ShowPageAsync(game, mermaid);
+            Assert.True(again.IsNear(portrait), $"Mermaid {mermaid}'s card rests at {again}, not at {portrait} as before.");
+            var after = await game.CaptureRestingAsync();
+            seen.Portraits[mermaid] = (portrait, after);
+            Assert.True(
+                Region(after, before, portrait) < 0.02,
+                $"Mermaid {mermaid}'s portrait changed though her look did not: {Region(after, before, portrait):P1} of it differs.");
+        }
+
+        // Two different mermaids played: the rate button is offered, and "later" closes its panel.
+        var levelSelect = await game.CaptureRestingAsync();
+        await game.ClickAsync("RatingBtn");
+        await game.ReadyAsync("RateLaterBtn");
+        Assert.True((await game.CaptureRestingAsync()).DifferenceFrom(levelSelect) > 0.1, "The rate panel does not show.");
+        await game.ClickAsync("RateLaterBtn");
+        await game.UntilAsync("the rate panel closed", tree => !tree.Has("RateLaterBtn"));
+
+        // The sound panel: effects all the way down, music to the middle.
+        await game.ClickAsync("SettingsBtn");
+        await game.DragAsync("SoundSlider/HandleArea/Handle", -400, 0);
+        var music = await game.ReadyAsync("MusicSlider");
+        var handle = await game.ReadyAsync("MusicSlider/HandleArea/Handle", tappable: false);
+        await game.DragAsync("MusicSlider/HandleArea/Handle", music.Rect.CenterX - handle.Rect.CenterX, 0);
+        var moved = await game.UntilAsync("the knobs moved", tree => tree.Find("MusicSlider/HandleArea/Handle")?.Rect != handle.Rect);
+        seen.SoundKnob = moved.Find("SoundSlider/HandleArea/Handle")!.Rect;
+        seen.MusicKnob = moved.Find("MusicSlider/HandleArea/Handle")!.Rect;
+        await game.ClickAsync("CloseBtn");
+        await game.UntilAsync("the sound panel closed", tree => !tree.Has("MusicSlider"));
+
+        // The window's close button quits through the quit path, which saves.
+        game.RequestClose();
+        var exit = await game.ExitCodeAsync();
+        Assert.True(exit == 0, $"exit {exit}\n{game.Story()}");
+        AssertCleanLog(game);
+        return seen;
+    }
+
+    private static async Task PlaySecondSessionAsync(VirtualDisplay display, TempFolder folder, string[] args, FirstSession first)
+    {
+        using var game = await LiveGame.StartAsync(display, folder.File("objects.txt"), folder.DataDir, args);
+
+        await game.ReadyAsync("PlayBtn");
+        var title = await game.CaptureRestingAsync();
+        Assert.True(title.DifferenceFrom(first.Title!) < 0.02, $"The second start's title differs from the first's: {title.DifferenceFrom(first.Title!):P1}.");
+        await game.ClickAsync("PlayBtn");
+        await UntilSceneAsync(game, "LevelSelectScene", "ChooseMermaid0");
+
+        for (var mermaid = 0; mermaid < 3; mermaid++)
+        {
+            var (rect, look) = first.Portraits[mermaid];
+            var shown = await ShowPageAsync(game, mermaid);
+            Assert.True(shown.IsNear(rect), $"Mermaid {mermaid}'s card rests at {shown}, not at {rect} as in the first session.");
+            var now = await game.CaptureRestingAsync();
+            Assert.True(Region(now, look!, rect) < 0.02, $"Mermaid {mermaid}'s portrait is not the look she was left in: {Region(now, look!, rect):P1} of it differs.");
+        }
+
+        // Rate button still offered, volumes as they were left.
+        await game.ReadyAsync("RatingBtn");
+        await game.ClickAsync("SettingsBtn");
+        var panel = await game.UntilAsync("the sound panel", tree => tree.Has("MusicSlider/HandleArea/Handle"));
+        Assert.Equal(first.SoundKnob, panel.Find("SoundSlider/HandleArea/Handle")!.Rect);
+        Assert.Equal(first.MusicKnob, panel.Find("MusicSlider/HandleArea/Handle")!.Rect);
+        await game.ClickAsync("CloseBtn");
+        await game.UntilAsync("the sound panel closed", tree => !tree.Has("MusicSlider"));
+
+        game.RequestClose();
+        var exit = await game.ExitCodeAsync();
+        Assert.True(exit == 0, $"exit {exit}\n{game.Story()}");
+        AssertCleanLog(game);
+    }
+
+    /// <summary>Pages the carousel with its arrows until the mermaid's card rests in the window; her portrait's rectangle.</summary>
+    private static async Task<ObjectTree.Rect> ShowPageAsync(LiveGame game, int mermaid)
+    {
+        for (var turns = 0; turns < 4; turns++)
+        {
+            var tree = await game.UntilRestingAsync<ObjectTree.Rect>("the carousel at rest", tree => tree.CoverUp ? null : tree.Find($"Portrait{mermaid}")?.Rect);
+            var portrait = tree.Find($"Portrait{mermaid}")!.Rect;
+            if (new ObjectTree.Rect(0, 0, LiveGame.Width, LiveGame.Height).Contains(portrait))
+            {
+                return (await game.ReadyAsync($"ChooseMermaid{mermaid}")).Rect;
+            }
+
+            await game.ClickAsync(portrait.X > 0 ? "ArrowRight" : "ArrowLeft");
+            await game.UntilAsync($"the carousel moved towards mermaid {mermaid}", now => now.Find($"Portrait{mermaid}")?.Rect != portrait);
+        }
+
+        throw new InvalidOperationException($"The arrows never brought mermaid {mermaid} into view.\n{game.Story()}");
+    }
+
+    private static Task<ObjectTree> UntilSceneAsync(LiveGame game, string scene, string ready) =>
+        game.UntilAsync(
+            $"{scene} open with {ready}",
+            tree => tree.Scenes.Contains(scene) && !tree.CoverUp && tree.Find(ready) is { Interactable: true } node && node.Scene == scene);
+
+    private static double Region(Screenshot a, Screenshot b, ObjectTree.Rect rect) => a.DifferenceFrom(b, rect.X, rect.Y, rect.Width, rect.Height);
+
+    /// <summary>
+    /// settings.txt exactly as the game writes it: five lines, effects at 0 (the knob was dragged past the end),
+    /// music a number in the general format of the culture it runs in; the music volume.
+    /// </summary>
+    private static float AssertSettingsFile(byte[] file)
+    {
+        var text = Encoding.ASCII.GetString(file);
+        var match = SettingsPattern().Match(text);
+        Assert.True(match.Success, $"settings.txt is not as the game writes it:\n{text}");
+        var music = float.Parse(match.Groups["music"].Value, CultureInfo.CurrentCulture);
+        Assert.Equal(match.Groups["music"].Value, music.ToString(CultureInfo.CurrentCulture));
+        return music;
+    }
+
+    private static void AssertCleanLog(LiveGame game)
+    {
+        var errors = File.ReadLines(game.LogFile).Where(line => line.StartsWith("Error", StringComparison.Ordinal) || line.StartsWith("Warning", StringComparison.Ordinal)).ToList();
+        Assert.True(errors.Count == 0, "The log has errors or warnings:\n" + string.Join('\n', errors));
+        Assert.DoesNotContain(game.ErrorLines, line => line.StartsWith("Error", StringComparison.Ordinal) || line.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [GeneratedRegex(@"\ASound:0\nMusic:(?<music>0[.,]\d{1,7})\nCanShowRatingsBtn:1\nPersonalizedAds:0\nCurrentArea:0\n\z")]
+    private static partial Regex SettingsPattern();
+
+    /// <summary>What the first session left on screen, for the second to compare with.</summary>
+    private sealed class FirstSession
+    {
+        public Screenshot? Title { get; set; }
+
+        public (ObjectTree.Rect Rect, Screenshot? Look)[] Portraits { get; } = new (ObjectTree.Rect, Screenshot?)[3];
+
+        public ObjectTree.Rect SoundKnob { get; set; }
+
+        public ObjectTree.Rect MusicKnob { get; set; }
+    }
+}
