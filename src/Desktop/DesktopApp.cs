@@ -5,6 +5,8 @@ using PearlLagoon.Engine.Hosting.Automation;
 using PearlLagoon.Engine.Storage;
 using PearlLagoon.Game;
 using PearlLagoon.Raylib;
+using PearlLagoon.Services.Gallery;
+using PearlLagoon.Services.Permissions;
 
 namespace PearlLagoon.Desktop;
 
@@ -17,6 +19,9 @@ public static class DesktopApp
     public const int StartFailedExitCode = 1;
 
     public const string LogFileName = "pearl-lagoon.log";
+
+    /// <summary>How long quitting waits for snapshots still being written.</summary>
+    public static readonly TimeSpan SaveGrace = TimeSpan.FromSeconds(10);
 
     /// <summary>Frames --list-objects lets run when nothing else says when to quit: enough for starts and layout.</summary>
     public const int ListingFrames = 3;
@@ -109,6 +114,8 @@ public static class DesktopApp
             return StartFailedExitCode;
         }
 
+        var gallery = new PicturesFolderGallery(folders.PicturesFolder);
+        var permissions = new DesktopPermissionRequester(options.StoragePermission);
         using var host = new GameHost(backend, new HostOptions
         {
             Scenes = scenes,
@@ -119,7 +126,9 @@ public static class DesktopApp
             PicturesFolder = folders.PicturesFolder,
             Offline = options.Offline,
             LogSinks = sinks,
+            Services = [gallery, permissions, backend.WallClock],
         });
+        host.AddDriver(permissions);
         AddDrivers(host, options, script);
         try
         {
@@ -143,6 +152,14 @@ public static class DesktopApp
             }
 
             return StartFailedExitCode;
+        }
+        finally
+        {
+            // A snapshot taken just before quitting is still being written.
+            if (!gallery.WaitForSaves(SaveGrace))
+            {
+                error.WriteLine($"pearl-lagoon: A snapshot was still being saved after {SaveGrace.TotalSeconds} s and may be missing.");
+            }
         }
 
         return script?.Failure is null ? SuccessExitCode : ScriptRunner.FailureExitCode;

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Services.Permissions;
 
 namespace PearlLagoon.Desktop;
 
@@ -34,6 +35,13 @@ public sealed class DesktopCommand
     {
         Description = "Folder snapshots are saved under instead of the user's pictures folder.",
         HelpName = "DIR",
+    };
+
+    private readonly Option<PermissionAnswer> storagePermission = new("--storage-permission")
+    {
+        Description = "How the storage permission a snapshot needs is answered: granted (the default, as on a desktop), denied, or ask (granted a few frames after the game asks).",
+        HelpName = "granted|denied|ask",
+        CustomParser = ParseStoragePermission,
     };
 
     private readonly Option<CultureInfo?> locale = new("--locale")
@@ -100,7 +108,7 @@ public sealed class DesktopCommand
         };
         Root = new RootCommand("Pearl Lagoon: a mermaid makeover game.")
         {
-            screen, dataDir, picturesDir, locale, mute, offline, frames, screenshot, script, listObjects, watchObjects, scene,
+            screen, dataDir, picturesDir, storagePermission, locale, mute, offline, frames, screenshot, script, listObjects, watchObjects, scene,
         };
     }
 
@@ -130,6 +138,7 @@ public sealed class DesktopCommand
         Screen = result.GetValue(screen),
         DataDir = result.GetValue(dataDir),
         PicturesDir = result.GetValue(picturesDir),
+        StoragePermission = result.GetValue(storagePermission),
         Locale = result.GetValue(locale),
         Mute = result.GetValue(mute),
         Offline = result.GetValue(offline),
@@ -175,6 +184,23 @@ public sealed class DesktopCommand
 
         result.AddError($"--screen: '{text}' is not a window size; write WIDTHxHEIGHT, e.g. 540x960, each side {ScreenSize.Smallest} to {ScreenSize.Largest} pixels.");
         return ScreenSize.Default;
+    }
+
+    private static PermissionAnswer ParseStoragePermission(ArgumentResult result)
+    {
+        var text = Token(result);
+        switch (text)
+        {
+            case "granted":
+                return PermissionAnswer.Granted;
+            case "denied":
+                return PermissionAnswer.Denied;
+            case "ask":
+                return PermissionAnswer.Ask;
+            default:
+                result.AddError($"--storage-permission: '{text}' is not an answer; give granted, denied or ask.");
+                return PermissionAnswer.Granted;
+        }
     }
 
     private static CultureInfo? ParseLocale(ArgumentResult result)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using PearlLagoon.Services.Permissions;
 
 namespace PearlLagoon.Desktop;
 
@@ -10,6 +11,9 @@ public sealed record DesktopOptions
     public string? DataDir { get; init; }
 
     public string? PicturesDir { get; init; }
+
+    /// <summary>How the storage permission is answered when a snapshot asks for it.</summary>
+    public PermissionAnswer StoragePermission { get; init; } = PermissionAnswer.Granted;
 
     public CultureInfo? Locale { get; init; }
 

@@ -34,6 +34,12 @@ public sealed class RaylibBackend : IBackend
 
     public IClock Clock { get; } = new RaylibClock();
 
+    /// <summary>The local date and time, for names of what the player saves (snapshots); frames never read it.</summary>
+    // Beside the frame clock, the one other place real time is read.
+#pragma warning disable RS0030
+    public TimeProvider WallClock => TimeProvider.System;
+#pragma warning restore RS0030
+
     public IWindow Window => window;
 
     public IGraphics Graphics => graphics;

@@ -11,7 +11,7 @@ public sealed class CommandLineTests
         Assert.True(run.ExitCode == 0, run.ToString());
         string[] options =
         [
-            "--screen", "--data-dir", "--pictures-dir", "--locale", "--mute", "--offline",
+            "--screen", "--data-dir", "--pictures-dir", "--storage-permission", "--locale", "--mute", "--offline",
             "--frames", "--screenshot", "--script", "--list-objects", "--watch-objects", "--scene", "--help",
         ];
         Assert.All(options, option => Assert.Contains(option, run.Output, StringComparison.Ordinal));
@@ -24,6 +24,7 @@ public sealed class CommandLineTests
     [InlineData("--frames", "many")]
     [InlineData("--locale", "xx-Nowhere")]
     [InlineData("--scene", "Atlantis")]
+    [InlineData("--storage-permission", "maybe")]
     [InlineData("--script", "no-such-script.txt")]
     public void A_bad_value_is_one_line_naming_the_option_and_exit_code_2(string option, string value)
     {

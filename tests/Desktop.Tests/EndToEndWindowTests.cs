@@ -29,14 +29,15 @@ public sealed partial class EndToEndWindowTests
         using var display = await VirtualDisplay.OpenAsync(LiveGame.StepTimeout);
         string[] args = ["--pictures-dir", pictures];
 
-        var first = await PlayFirstSessionAsync(display, folder, args);
+        var first = await PlayFirstSessionAsync(display, folder, args, pictures);
 
         var playerData = File.ReadAllBytes(Path.Combine(folder.DataDir, "playerData.txt"));
         var settings = File.ReadAllBytes(Path.Combine(folder.DataDir, "settings.txt"));
         Assert.Equal(Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat(DefaultLookLine + "\n", 3))), playerData);
         var music = AssertSettingsFile(settings);
         Assert.InRange(music, 0.2f, 0.8f);
-        Assert.Empty(Directory.GetFileSystemEntries(pictures));
+        Assert.Equal(["Pearl Lagoon"], Directory.GetFileSystemEntries(pictures).Select(Path.GetFileName));
+        Assert.Equal(3, Directory.GetFiles(Album(pictures)).Length);
         Assert.False(bound.IsCancellationRequested, "The first session took longer than the bound.");
 
         await PlaySecondSessionAsync(display, folder, args, first);
@@ -46,7 +47,7 @@ public sealed partial class EndToEndWindowTests
         Assert.False(bound.IsCancellationRequested, "The two sessions took longer than the bound.");
     }
 
-    private static async Task<FirstSession> PlayFirstSessionAsync(VirtualDisplay display, TempFolder folder, string[] args)
+    private static async Task<FirstSession> PlayFirstSessionAsync(VirtualDisplay display, TempFolder folder, string[] args, string pictures)
     {
         using var game = await LiveGame.StartAsync(display, folder.File("objects.txt"), folder.DataDir, args);
         var seen = new FirstSession();
@@ -71,6 +72,7 @@ public sealed partial class EndToEndWindowTests
             await UntilSceneAsync(game, "DressupScene", "DoneBtn");
             var dressup = await game.CaptureRestingAsync();
             Assert.True(dressup.DifferenceFrom(makeup) > 0.2, $"Mermaid {mermaid}'s dress-up screen looks like her make-up screen.");
+            await SnapshotAsync(game, pictures, mermaid + 1, dressup);
             await game.ClickAsync("DoneBtn");
 
             await UntilSceneAsync(game, "LevelSelectScene", $"ChooseMermaid{mermaid}");
@@ -145,6 +147,31 @@ public sealed partial class EndToEndWindowTests
         AssertCleanLog(game);
     }
 
+    /// <summary>
+    /// The camera: a new picture in the album, of the screen as the player saw it but without the buttons, and
+    /// the buttons back afterwards.
+    /// </summary>
+    private static async Task SnapshotAsync(LiveGame game, string pictures, int expectedPictures, Screenshot shown)
+    {
+        var screen = await game.ReadyAsync("SnapshotBtn");
+        var done = await game.ReadyAsync("DoneBtn");
+        await game.ClickAsync("SnapshotBtn");
+        await game.UntilAsync(
+            $"picture {expectedPictures} in the album",
+            _ => Directory.Exists(Album(pictures)) && Directory.GetFiles(Album(pictures), "*.png").Length == expectedPictures);
+        await game.ReadyAsync("SnapshotBtn");
+        var newest = Directory.GetFiles(Album(pictures), "*.png").OrderBy(File.GetLastWriteTimeUtc).Last();
+        var picture = Screenshot.Load(newest);
+        Assert.Equal((LiveGame.Width, LiveGame.Height), (picture.Width, picture.Height));
+        Assert.True(picture.DifferenceFrom(shown) < 0.1, $"The picture {Path.GetFileName(newest)} is not of the screen the player saw.");
+        foreach (var button in new[] { screen, done })
+        {
+            Assert.True(Region(picture, shown, button.Rect) > 0.3, $"{button.Name} is in the picture {Path.GetFileName(newest)}.");
+        }
+    }
+
+    private static string Album(string pictures) => Path.Combine(pictures, "Pearl Lagoon");
+
     /// <summary>Pages the carousel with its arrows until the mermaid's card rests in the window; her portrait's rectangle.</summary>
     private static async Task<ObjectTree.Rect> ShowPageAsync(LiveGame game, int mermaid)
     {
@@ -169,7 +196,7 @@ public sealed partial class EndToEndWindowTests
             $"{scene} open with {ready}",
             tree => tree.Scenes.Contains(scene) && !tree.CoverUp && tree.Find(ready) is { Interactable: true } node && node.Scene == scene);
 
-    private static double Region(Screenshot a, Screenshot b, ObjectTree.Rect rect) => a.DifferenceFrom(b, rect.X, rect.Y, rect.Width, rect.Height);
+    private static double Region(Screenshot a, Screenshot b, ObjectTree.Rect rect) => a.DifferenceIn(b, rect.X, rect.Y, rect.Width, rect.Height);
 
     /// <summary>
     /// settings.txt exactly as the game writes it: five lines, effects at 0 (the knob was dragged past the end),

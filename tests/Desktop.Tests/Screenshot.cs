@@ -34,15 +34,11 @@ internal sealed class Screenshot
         Enumerable.Range(0, Width * Height).Select(i => (Image.Data[i * 3] << 16) | (Image.Data[(i * 3) + 1] << 8) | Image.Data[(i * 3) + 2]).Distinct().Count();
 
     /// <summary>Share of pixels, 0–1, that differ clearly from the same pixel of another screenshot of the same size.</summary>
-    public double DifferenceFrom(Screenshot other) => DifferenceFrom(other, 0, 0, Width, Height);
+    public double DifferenceFrom(Screenshot other) => DifferenceIn(other, 0, 0, Width, Height);
 
-    /// <summary>
-    /// The same share within a rectangle of both: a colour shift of a few levels or a glyph's edge drawn a
-    /// little differently counts little, a changed picture counts.
-    /// </summary>
-    public double DifferenceFrom(Screenshot other, int left, int top, int width, int height)
+    /// <summary>As <see cref="DifferenceFrom"/>, within a rectangle of pixels.</summary>
+    public double DifferenceIn(Screenshot other, int left, int top, int width, int height)
     {
-        ArgumentNullException.ThrowIfNull(other);
         Assert.Equal((Width, Height), (other.Width, other.Height));
         var differing = 0;
         for (var y = top; y < top + height; y++)

@@ -4,6 +4,8 @@ using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.Backend.Headless;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Scenes;
+using PearlLagoon.Services.Gallery;
+using PearlLagoon.Services.Permissions;
 
 namespace PearlLagoon.Game.Tests;
 
@@ -17,13 +19,15 @@ internal sealed class GameTestHost : IDisposable
 
     private readonly bool ownsFolder;
 
-    public GameTestHost(string? dataFolder = null, int width = 540, int height = 960, Action<string>? prepareData = null)
+    public GameTestHost(string? dataFolder = null, int width = 540, int height = 960, Action<string>? prepareData = null, PermissionAnswer storagePermission = PermissionAnswer.Granted)
     {
         GameStatics.ResetForNewRun();
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("pearl-game-").FullName;
         prepareData?.Invoke(DataFolder);
         Backend = new HeadlessBackend(width, height);
+        Gallery = new RecordingGallery(new PicturesFolderGallery(Path.Combine(DataFolder, "Pictures")));
+        Permissions = new DesktopPermissionRequester(storagePermission);
         Host = new GameHost(Backend, new HostOptions
         {
             Scenes = GameScenes.Create(Settings),
@@ -33,7 +37,9 @@ internal sealed class GameTestHost : IDisposable
             Settings = new AppSettings("com.pearllagoon.mermaids", "Pearl Lagoon"),
             UrlOpener = Urls,
             LogSinks = [LogLines],
+            Services = [Gallery, Permissions, Clock],
         });
+        Host.AddDriver(Permissions);
         Host.Start();
     }
 
@@ -45,6 +51,17 @@ internal sealed class GameTestHost : IDisposable
     };
 
     public HeadlessBackend Backend { get; }
+
+    /// <summary>The pictures folder's gallery, with every save's outcome kept.</summary>
+    public RecordingGallery Gallery { get; }
+
+    public DesktopPermissionRequester Permissions { get; }
+
+    /// <summary>The wall clock the game reads; it stands still unless a test moves it.</summary>
+    public FixedClock Clock { get; } = new(new DateTimeOffset(2019, 3, 5, 14, 7, 9, 42, TimeSpan.Zero));
+
+    /// <summary>Game time each frame advances by, in seconds.</summary>
+    public float StepSeconds { get; set; } = FrameSeconds;
 
     public GameHost Host { get; }
 
@@ -66,12 +83,12 @@ internal sealed class GameTestHost : IDisposable
         {
             // Decoding runs on worker threads in real time; waiting for it keeps frame counts exact.
             Host.Resources.WaitForWorkersForTests(TimeSpan.FromSeconds(10));
-            Backend.ManualClock.Advance(FrameSeconds);
+            Backend.ManualClock.Advance(StepSeconds);
             Host.RunFrame();
         }
     }
 
-    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameSeconds));
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / StepSeconds));
 
     /// <summary>Runs frames until the condition holds; fails after a bounded number of frames.</summary>
     public void Until(Func<bool> condition, int maxFrames = 200)

@@ -225,6 +225,22 @@ public sealed class GameHost : IDisposable
         return backend.Graphics.CaptureFrame();
     }
 
+    /// <summary>The platform service of type <typeparamref name="T"/> the host was started with.</summary>
+    /// <exception cref="InvalidOperationException">The host was given none.</exception>
+    public T GetService<T>()
+        where T : class
+    {
+        foreach (var service in options.Services)
+        {
+            if (service is T found)
+            {
+                return found;
+            }
+        }
+
+        throw new InvalidOperationException($"The host was started without a {typeof(T).Name}.");
+    }
+
     /// <summary>Marks an object for destruction after this frame's updates.</summary>
     public void Destroy(SceneObject target) => Lifecycle.Destroy(target);
 

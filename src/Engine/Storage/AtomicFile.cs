@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace PearlLagoon.Engine.Storage;
@@ -9,6 +10,8 @@ namespace PearlLagoon.Engine.Storage;
 /// </summary>
 public static class AtomicFile
 {
+    private const int EExist = 17;
+
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>Writes <paramref name="text"/> as UTF-8 without a byte-order mark.</summary>
@@ -23,13 +26,25 @@ public static class AtomicFile
     /// The folder must exist. A failure before the rename leaves the old file as it was and propagates;
     /// on Linux a failure to flush the folder afterwards propagates too, with the new content in place.
     /// </remarks>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data) => Write(path, data, beforeRename: null);
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data) => Write(path, data, beforeRename: null, replace: true);
+
+    /// <summary>
+    /// Creates the file at <paramref name="path"/> with <paramref name="data"/>, whole or not at all, but never
+    /// replaces one: returns false, writing nothing, when a file of that name exists (also one that appears
+    /// while this one is written). Other failures propagate as in <see cref="WriteAllBytes"/>.
+    /// </summary>
+    public static bool TryCreate(string path, ReadOnlySpan<byte> data) => TryCreate(path, data, beforeRename: null);
+
+    /// <summary>As <see cref="TryCreate(string, ReadOnlySpan{byte})"/>, with <see cref="Write"/>'s hook for tests.</summary>
+    internal static bool TryCreate(string path, ReadOnlySpan<byte> data, Action<string>? beforeRename) =>
+        Write(path, data, beforeRename, replace: false);
 
     /// <summary>
     /// The write itself; <paramref name="beforeRename"/> runs with the temporary file's path once it is
     /// on disk and before it replaces the target, so tests can fail the write at its most delicate step.
+    /// Without <paramref name="replace"/>, returns false (the temporary file gone) when the name is taken.
     /// </summary>
-    internal static void Write(string path, ReadOnlySpan<byte> data, Action<string>? beforeRename)
+    internal static bool Write(string path, ReadOnlySpan<byte> data, Action<string>? beforeRename, bool replace)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var fullPath = Path.GetFullPath(path);
@@ -46,7 +61,15 @@ public static class AtomicFile
             }
 
             beforeRename?.Invoke(tempPath);
-            File.Move(tempPath, fullPath, overwrite: true);
+            if (replace)
+            {
+                File.Move(tempPath, fullPath, overwrite: true);
+            }
+            else if (!MoveWithoutReplacing(tempPath, fullPath))
+            {
+                TryDelete(tempPath);
+                return false;
+            }
         }
         catch
         {
@@ -57,6 +80,40 @@ public static class AtomicFile
         // The rename is only durable once the folder's entry is on disk too.
         if (OperatingSystem.IsLinux())
             FolderSync.Flush(folder);
+        return true;
+    }
+
+    /// <summary>
+    /// Gives the file its final name unless that name is taken. .NET's own move checks and then renames, so two
+    /// writers can both win; a hard link claims the name in one step, where the file system has them.
+    /// </summary>
+    /// <returns>False when the name is taken.</returns>
+    private static bool MoveWithoutReplacing(string source, string target)
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+        {
+            if (NativeMethods.Link(NativeMethods.KernelPath(source), NativeMethods.KernelPath(target)) == 0)
+            {
+                TryDelete(source);
+                return true;
+            }
+
+            if (Marshal.GetLastPInvokeError() == EExist)
+            {
+                return false;
+            }
+        }
+
+        // Windows moves without replacing in one step; elsewhere this is the best left.
+        try
+        {
+            File.Move(source, target, overwrite: false);
+            return true;
+        }
+        catch (IOException) when (Path.Exists(target))
+        {
+            return false;
+        }
     }
 
     private static string TempPathFor(string folder, string fileName)

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using System.Runtime.Versioning;
-using System.Text;
 
 namespace PearlLagoon.Engine.Storage;
 
@@ -19,9 +18,7 @@ internal static class FolderSync
     /// <summary>fsyncs <paramref name="folder"/>; throws <see cref="IOException"/> when the disk reports an error.</summary>
     public static void Flush(string folder)
     {
-        var path = new byte[Encoding.UTF8.GetByteCount(folder) + 1];
-        Encoding.UTF8.GetBytes(folder, path);
-        var fd = NativeMethods.Open(path, ORdOnly | DirectoryFlag | CloseOnExecFlag, 0);
+        var fd = NativeMethods.Open(NativeMethods.KernelPath(folder), ORdOnly | DirectoryFlag | CloseOnExecFlag, 0);
         if (fd < 0)
         {
             var openError = Marshal.GetLastPInvokeError();

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace PearlLagoon.Engine.Storage;
 
@@ -6,7 +7,6 @@ namespace PearlLagoon.Engine.Storage;
 internal static class NativeMethods
 {
     // open is variadic; passing the mode explicitly keeps the call well defined on the Linux ABIs.
-    // The path is NUL-terminated UTF-8, as the kernel takes it.
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     internal static extern int Open(byte[] path, int flags, int mode);
@@ -15,7 +15,20 @@ internal static class NativeMethods
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     internal static extern int Fsync(int fd);
 
+    /// <summary>Makes a second name for a file; fails with EEXIST when that name is taken, in one step.</summary>
+    [DllImport("libc", EntryPoint = "link", SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern int Link(byte[] existingPath, byte[] newPath);
+
     [DllImport("libc", EntryPoint = "close", SetLastError = true)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     internal static extern int Close(int fd);
+
+    /// <summary>A path as the kernel takes it: NUL-terminated UTF-8.</summary>
+    internal static byte[] KernelPath(string path)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(path) + 1];
+        Encoding.UTF8.GetBytes(path, bytes);
+        return bytes;
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Makeover;
+using PearlLagoon.Game.Snapshot;
 using PearlLagoon.Game.State;
 using static PearlLagoon.Game.Scenes.SceneKit;
 
@@ -24,8 +25,9 @@ internal static class MakeoverScene
         var holder = Place(canvas, "Mermaid", Top, new Vector2(0f, closeUp ? 40f : 0f), size);
         var mermaid = MermaidLayers.Build(scene, holder, PlayerManager.SelectedMermaid, closeUp, closeUp ? MakeupCategories : null);
 
-        PictureButton(scene, canvas, "SnapshotBtn", "UI/Buttons/snapshot", BottomLeft, new Vector2(24f, -ShellPanels.BannerClearance), new Vector2(96f, 96f));
-        PictureButton(scene, canvas, "DoneBtn", "UI/Buttons/done", BottomRight, new Vector2(-24f, -ShellPanels.BannerClearance), new Vector2(110f, 110f));
+        var snapshot = PictureButton(scene, canvas, "SnapshotBtn", "UI/Buttons/snapshot", BottomLeft, new Vector2(24f, -ShellPanels.BannerClearance), new Vector2(96f, 96f));
+        snapshot.OnClick(scene.CreateRoot("ScreenShot").AddComponent<ScreenShot>().TakeScreenshot);
+        var done = PictureButton(scene, canvas, "DoneBtn", "UI/Buttons/done", BottomRight, new Vector2(-24f, -ShellPanels.BannerClearance), new Vector2(110f, 110f));
 
         canvas.CreateChild("LevelManager").AddComponent<LevelManager>(manager =>
         {
@@ -33,6 +35,7 @@ internal static class MakeoverScene
             manager.Mermaid = mermaid;
             manager.OnColor = new Color(1f, 0.84f, 0.55f);
             manager.GlowColor = new Color(1f, 0.79f, 0.3f);
+            manager.Hide = [snapshot.SceneObject, done.SceneObject];
         });
         ShellPanels.TransitionOverlay(scene, canvas, coverShown: true);
     }

@@ -46,7 +46,7 @@ public sealed class AtomicFileTests : IDisposable
             tempSeen = temp;
             tempContent = File.ReadAllBytes(temp);
             throw new IOException("disk full");
-        }));
+        }, replace: true));
 
         Assert.Equal("disk full", error.Message);
         // The new content was complete beside the target before the rename was due.
@@ -84,6 +84,21 @@ public sealed class AtomicFileTests : IDisposable
         File.WriteAllText(file, "x");
         Assert.Throws<IOException>(() => FolderSync.Flush(folder.Combine("missing")));
         Assert.Throws<IOException>(() => FolderSync.Flush(file));
+    }
+
+    [Fact]
+    public void TryCreate_writes_a_new_file_and_never_replaces_one_there_before_or_arriving_meanwhile()
+    {
+        var path = folder.Combine("picture.png");
+
+        Assert.True(AtomicFile.TryCreate(path, "first"u8));
+        Assert.False(AtomicFile.TryCreate(path, "second"u8));
+        Assert.Equal("first", File.ReadAllText(path));
+
+        var late = folder.Combine("late.png");
+        Assert.False(AtomicFile.TryCreate(late, "mine"u8, _ => File.WriteAllText(late, "theirs")));
+        Assert.Equal("theirs", File.ReadAllText(late));
+        Assert.Equal(["late.png", "picture.png"], folder.Entries());
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public class AdHooksTests
     {
         using var game = new GameTestHost();
         game.Frames();
-        var ad = new FakeBanner();
+        var ad = new FakeBannerAd();
         AdMob.Banner.ad = ad;
         AdMob.adsOn = adsOn;
         AdMob.Banner.CanShowBannerAd = gateOpen;
@@ -101,21 +101,6 @@ public class AdHooksTests
 
         Assert.Equal(1, closed);
         Assert.Equal(before, game.LogLines.Entries.Count);
-    }
-
-    private sealed class FakeBanner : IBannerAd
-    {
-        public int Shows { get; private set; }
-
-        public int Hides { get; private set; }
-
-        public void Show() => Shows++;
-
-        public void Hide() => Hides++;
-
-        public void Destroy()
-        {
-        }
     }
 
     private sealed class FakeInterstitial : IInterstitialAd

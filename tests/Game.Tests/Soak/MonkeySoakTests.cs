@@ -42,6 +42,9 @@ public sealed class MonkeySoakTests(ITestOutputHelper output)
                 }
 
                 run.Steps.Enqueue(monkey.Act(game));
+
+                // The wall clock moves on, so snapshots get their own names as they would.
+                game.Clock.Now += TimeSpan.FromSeconds(1);
                 if (run.Steps.Count > 30)
                 {
                     run.Steps.Dequeue();
@@ -120,9 +123,17 @@ public sealed class MonkeySoakTests(ITestOutputHelper output)
             }
         }
 
-        /// <summary>Takes the log's error lines into the record and empties it, so a long run does not fill memory.</summary>
+        public int Pictures { get; private set; }
+
+        /// <summary>
+        /// Takes the log's error lines into the record and empties it, and lets the test gallery forget the
+        /// pictures it was handed, so a long run does not fill memory.
+        /// </summary>
         public void Check(GameTestHost game, int eventNumber)
         {
+            game.Gallery.Settle();
+            Pictures += game.Gallery.Requests.Count;
+            game.Gallery.Requests.Clear();
             foreach (var entry in game.LogLines.Entries.Where(entry => entry.Level == LogLevel.Error))
             {
                 errors.Add($"by event {eventNumber}: {entry.Message}");
@@ -153,7 +164,7 @@ public sealed class MonkeySoakTests(ITestOutputHelper output)
         }
 
         public string Describe(string problem) =>
-            $"{problem}\nSoak seed {seed} (replay with PEARL_SOAK_SEED={seed}); {Restarts} restarts; last steps: {string.Join(" → ", Steps)}\n" +
+            $"{problem}\nSoak seed {seed} (replay with PEARL_SOAK_SEED={seed}); {Restarts} restarts, {Pictures} snapshots; last steps: {string.Join(" → ", Steps)}\n" +
             "visits (event: objects, textures, fonts, ads objects, memory):\n" +
             string.Join('\n', visits.Select(visit => $"  {visit.Event}: {visit.Objects}, {visit.Textures}, {visit.Fonts}, {visit.AdObjects}, {visit.Memory >> 10} KB"));
 

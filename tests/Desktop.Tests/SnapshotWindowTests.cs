@@ -1,0 +1,56 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace PearlLagoon.Desktop.Tests;
+
+/// <summary>Snapshots taken in a real window land in the pictures folder's album, without the buttons.</summary>
+public sealed partial class SnapshotWindowTests
+{
+    [SkippableFact]
+    public void Two_snapshots_from_empty_folders_are_two_pictures_of_the_mermaid_without_buttons_in_the_album()
+    {
+        DesktopProgram.SkipWithoutDisplay();
+        using var folder = new TempFolder();
+        var pictures = folder.File("pictures");
+        var withButtons = folder.File("with-buttons.png");
+        var script = folder.WriteScript(
+            "snapshots.txt",
+            "wait 1", "tap PlayBtn", "wait 6", "tap ChooseMermaid0", "wait 6",
+            $"screenshot {withButtons}",
+            "tap SnapshotBtn", "wait 1", "tap DoneBtn", "wait 6", "tap SnapshotBtn", "wait 1", "quit");
+
+        var run = DesktopProgram.RunInWindow("--script", script, "--list-objects", "--data-dir", folder.DataDir, "--pictures-dir", pictures, "--mute");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var album = Path.Combine(pictures, "Pearl Lagoon");
+        var shots = Directory.GetFiles(album).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(2, shots.Length);
+        Assert.All(shots, shot => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d-\d\d-\d\d-([1-9]\d{0,2}|0)\.png$", Path.GetFileName(shot)));
+        var makeup = Screenshot.Load(shots[0]);
+        var dressup = Screenshot.Load(shots[1]);
+        var shown = Screenshot.Load(withButtons);
+        Assert.Equal((540, 960), (makeup.Width, makeup.Height));
+        Assert.True(dressup.DifferenceFrom(makeup) > 0.2, "The second picture is not of the dress-up screen.");
+        foreach (var button in new[] { "SnapshotBtn", "DoneBtn" })
+        {
+            var (x, y, width, height) = RectOf(run.Output, button);
+            Assert.True(shown.DifferenceIn(makeup, x, y, width, height) > 0.3, $"{button} is in the picture.");
+        }
+
+        Assert.True(shown.DifferenceFrom(makeup) < 0.1, "The picture is not of the screen the player saw.");
+        Assert.DoesNotContain(File.ReadLines(Path.Combine(folder.DataDir, "pearl-lagoon.log")), line => line.Contains("Snapshot", StringComparison.Ordinal));
+    }
+
+    /// <summary>An object's rectangle in window pixels, as --list-objects prints it.</summary>
+    private static (int X, int Y, int Width, int Height) RectOf(string listing, string name)
+    {
+        var line = listing.Split('\n').First(line => line.TrimStart().StartsWith(name + " ", StringComparison.Ordinal));
+        var match = RectPattern().Match(line);
+        Assert.True(match.Success, line);
+        int Part(int group) => int.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture);
+        return (Part(1), Part(2), Part(3), Part(4));
+    }
+
+    [GeneratedRegex(@"rect=(-?\d+),(-?\d+) (\d+)x(\d+)")]
+    private static partial Regex RectPattern();
+}
