@@ -41,7 +41,15 @@ public sealed class MonkeySoakTests(ITestOutputHelper output)
                     run.Restarts++;
                 }
 
-                run.Steps.Enqueue(monkey.Act(game));
+                try
+                {
+                    run.Steps.Enqueue(monkey.Act(game));
+                }
+                catch (Exception exception) when (exception is not Xunit.Sdk.XunitException)
+                {
+                    // What escaped the frame's own guards would end the game for a player: fail with the seed.
+                    throw new InvalidOperationException(run.Describe($"Event {i} ended the game: {exception.GetType().Name}: {exception.Message}"), exception);
+                }
 
                 // The wall clock moves on, so snapshots get their own names as they would.
                 game.Clock.Now += TimeSpan.FromSeconds(1);
