@@ -113,12 +113,18 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
             return;
         }
 
+        ContentPosition += ShiftToShow(target) / ParentScale();
+    }
+
+    /// <summary>How far, in canvas units, the content must move along the enabled axes for <paramref name="target"/> to lie within the viewport.</summary>
+    public Vector2 ShiftToShow(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
         var view = ViewRect;
         var rect = target.Transform.WorldRect;
-        var shift = new Vector2(
+        return new Vector2(
             Horizontal ? ShiftToShow(rect.X, rect.Right, view.X, view.Right) : 0f,
             Vertical ? ShiftToShow(rect.Y, rect.Bottom, view.Y, view.Bottom) : 0f);
-        ContentPosition += shift / ParentScale();
     }
 
     public void OnInitializePotentialDrag(PointerEvent pointer) => StopMovement();

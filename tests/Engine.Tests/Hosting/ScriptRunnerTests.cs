@@ -100,6 +100,42 @@ public class ScriptRunnerTests
         Assert.StartsWith($"test.txt:2: could not save screenshot {file}: ", runner.Failure, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_tap_on_an_item_scrolled_out_of_its_list_drags_the_list_until_the_item_shows()
+    {
+        var clicks = new List<string>();
+        ScrollView? list = null;
+        using var game = new TestGame(TestGame.Scene(0, "S", scene =>
+        {
+            var view = scene.CreateRoot("List");
+            view.Transform.Place(System.Numerics.Vector2.Zero, new(100f, 200f), new(200f, 300f));
+            view.AddComponent<Image>();
+            var content = view.CreateChild("Content");
+            content.Transform.Place(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new(200f, 20 * 100f));
+            for (var i = 0; i < 20; i++)
+            {
+                AddButton(content.CreateChild("Item" + i), new(60f, (i * 100f) + 30f), clicks);
+            }
+
+            list = view.AddComponent<ScrollView>(scroll =>
+            {
+                scroll.Content = content;
+                scroll.Horizontal = false;
+            });
+        }));
+        game.Frames(1);
+        var dragged = false;
+        list!.DragStarted += () => dragged = true;
+        var runner = Run(game, "tap Item17", "tap Item1");
+
+        game.Frames(600);
+
+        Assert.Null(runner.Failure);
+        Assert.True(runner.IsFinished);
+        Assert.True(dragged, "The list was moved by dragging it, as a player would.");
+        Assert.Equal(["Item17", "Item1"], clicks);
+    }
+
     private static ScriptRunner Run(TestGame game, params string[] lines)
     {
         var runner = new ScriptRunner(ScriptRunner.ParseLines(lines, "test.txt"), "test.txt");

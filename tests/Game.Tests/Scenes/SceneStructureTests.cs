@@ -24,11 +24,19 @@ public class SceneStructureTests
 
         game.Tap("ChooseMermaid0");
         game.UntilSettled();
-        Check(game, ["DoneBtn", "SnapshotBtn", "LevelManager"]);
+        Check(game, [.. Makeover(0, 5), "LevelManager", "Sparkles"]);
+        Assert.Null(game.Host.Scenes.Find("CategoryBtn6"));
         game.Tap("DoneBtn");
         game.UntilSettled();
-        Check(game, ["DoneBtn", "SnapshotBtn", "LevelManager"]);
+        Check(game, [.. Makeover(6, 14), "LevelManager", "Sparkles"]);
+        Assert.Null(game.Host.Scenes.Find("CategoryBtn5"));
     }
+
+    /// <summary>The controls a makeover screen's scripts and tests name: its category buttons, the item list and its buttons.</summary>
+    private static IEnumerable<string> Makeover(int firstCategory, int lastCategory) =>
+        Enumerable.Range(firstCategory, lastCategory - firstCategory + 1).Select(c => "CategoryBtn" + c)
+            .Concat(Enumerable.Range(0, 12).Select(k => "ItemBtn" + k))
+            .Concat(["ItemList", "ResetBtn", "DoneBtn", "SnapshotBtn"]);
 
     private static void Check(GameTestHost game, string[] expected)
     {

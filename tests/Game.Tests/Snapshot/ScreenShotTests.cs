@@ -10,7 +10,8 @@ namespace PearlLagoon.Game.Tests.Snapshot;
 
 public class ScreenShotTests
 {
-    private static readonly string[] Interface = ["SnapshotBtn", "DoneBtn"];
+    // The item list starts off the screen until a category is opened, so it is not among what a first picture leaves out.
+    private static readonly string[] Interface = ["SnapshotBtn", "DoneBtn", "ResetBtn", "CategoryButtons"];
 
     [Fact]
     public void Pictures_are_named_by_the_date_and_time_then_the_millisecond_of_a_second_reading_in_the_product_album()
@@ -79,7 +80,10 @@ public class ScreenShotTests
         var withInterface = game.Backend.HeadlessGraphics.CaptureFrame();
         Assert.Equal((540, 960), (picture.Width, picture.Height));
         Assert.All(Interface, name => Assert.True(Differing(picture, withInterface, game.Find(name)) > 0.3, $"{name} is in the picture."));
-        Assert.Equal(0, Differing(picture, withInterface, game.Find("Mermaid")), 2);
+        var mermaid = game.Find("Mermaid").Transform.WorldRect;
+        var column = game.Find("CategoryButtons").Transform.WorldRect;
+        var besideTheColumn = new Rect(column.Right, mermaid.Y, mermaid.Right - column.Right, mermaid.Height);
+        Assert.Equal(0, Differing(picture, withInterface, game.Host, besideTheColumn), 2);
         game.Gallery.Settle();
         game.Frames();
         Assert.Equal(logged, game.LogLines.Entries.Count);
@@ -237,10 +241,11 @@ public class ScreenShotTests
     }
 
     /// <summary>The share of an object's pixels that differ between two frames.</summary>
-    private static double Differing(RgbImage first, RgbImage second, SceneObject node)
+    private static double Differing(RgbImage first, RgbImage second, SceneObject node) =>
+        Differing(first, second, node.Host!, node.Transform.WorldRect);
+
+    private static double Differing(RgbImage first, RgbImage second, Engine.Hosting.GameHost host, Rect rect)
     {
-        var rect = node.Transform.WorldRect;
-        var host = node.Host!;
         var from = host.Canvas.ToPixels(rect.Position);
         var to = host.Canvas.ToPixels(rect.Position + rect.Size);
         int differ = 0, all = 0;

@@ -17,6 +17,18 @@ public sealed class ScriptRunner : IFrameDriver
     /// <summary>Frames a drag takes from press to release.</summary>
     public const int DragFrames = 10;
 
+    /// <summary>Frames a scrolling drag holds still before letting go, so the list does not fly on.</summary>
+    private const int HoldFrames = 6;
+
+    /// <summary>Drags a tap may make to bring its object into a scroll view's visible part.</summary>
+    private const int MaxScrollDrags = 24;
+
+    /// <summary>Frames to wait for a scroll view to come to rest after a drag.</summary>
+    private const int MaxSettleFrames = 180;
+
+    /// <summary>A scrolling drag goes at most this share of the view's length, so the finger stays over it.</summary>
+    private const float DragShare = 0.8f;
+
     private readonly IReadOnlyList<ScriptCommand> commands;
     private readonly string scriptName;
     private int next;
@@ -27,6 +39,11 @@ public sealed class ScriptRunner : IFrameDriver
     private Vector2 dragFrom;
     private Vector2 dragTo;
     private ScriptCommand? pendingScreenshot;
+    private bool tapPressed;
+    private int scrollDragStep;
+    private int scrollDrags;
+    private ScrollView? scrolling;
+    private Vector2 lastScrollContent;
 
     public ScriptRunner(IReadOnlyList<ScriptCommand> commands, string scriptName)
     {
@@ -133,15 +150,7 @@ public sealed class ScriptRunner : IFrameDriver
         switch (command.Kind)
         {
             case ScriptCommandKind.Tap:
-                if (step == 0)
-                {
-                    pointerPixels = host.Canvas.ToPixels(Resolve(host, command, command.Target).Transform.WorldRect.Center);
-                    input.PointerPosition = pointerPixels;
-                    input.PointerDown = true;
-                    return false;
-                }
-
-                return true;
+                return Tap(host, command, step, ref input);
 
             case ScriptCommandKind.Drag:
                 if (step == 0)
@@ -190,6 +199,131 @@ public sealed class ScriptRunner : IFrameDriver
             default:
                 throw new ScriptException($"{scriptName}:{command.Line}: unsupported command.");
         }
+    }
+
+    /// <summary>
+    /// Presses and releases on the object. An object inside a scroll view but outside its visible part is first
+    /// dragged into view, drag by drag as a finger would, each one let go only once the view has come to rest.
+    /// </summary>
+    private bool Tap(GameHost host, ScriptCommand command, int step, ref InputSnapshot input)
+    {
+        if (step == 0)
+        {
+            tapPressed = false;
+            scrollDragStep = 0;
+            scrollDrags = 0;
+            scrolling = null;
+        }
+
+        if (tapPressed)
+        {
+            return true;
+        }
+
+        if (scrolling is not null)
+        {
+            ScrollDrag(host, command, ref input);
+            return false;
+        }
+
+        var target = Resolve(host, command, command.Target);
+        if (HiddenInScrollView(target) is { } hidden)
+        {
+            // A list still sliding onto the screen cannot be dragged yet: give it time, as a player would.
+            if (!new Rect(0f, 0f, host.Canvas.CanvasSize.X, host.Canvas.CanvasSize.Y).Contains(hidden.View.ViewRect.Center) && stepInCommand <= MaxSettleFrames)
+            {
+                return false;
+            }
+
+            if (scrollDrags++ >= MaxScrollDrags)
+            {
+                throw new ScriptException($"{scriptName}:{command.Line}: could not scroll '{command.Target}' into view.");
+            }
+
+            var view = hidden.View.ViewRect;
+            var limit = view.Size * DragShare;
+            var travel = Vector2.Clamp(hidden.Shift, -limit, limit);
+            scrolling = hidden.View;
+            scrollDragStep = 0;
+            dragFrom = GripPoint(host, hidden.View, view.Center - (travel / 2f), travel);
+            dragTo = dragFrom + travel;
+            ScrollDrag(host, command, ref input);
+            return false;
+        }
+
+        pointerPixels = host.Canvas.ToPixels(target.Transform.WorldRect.Center);
+        input.PointerPosition = pointerPixels;
+        input.PointerDown = true;
+        tapPressed = true;
+        return false;
+    }
+
+    /// <summary>
+    /// Where the finger goes down for a scrolling drag: the wanted start, or the first point on the way to the
+    /// view's centre that lies on something of the list, since a press in a gap with nothing to catch it drags nothing.
+    /// </summary>
+    private static Vector2 GripPoint(GameHost host, ScrollView view, Vector2 start, Vector2 travel)
+    {
+        const int Tries = 8;
+        for (var i = 0; i <= Tries; i++)
+        {
+            var point = start + (travel * (i / (2f * Tries)));
+            if (host.Events.Raycast(point) is { } hit && hit.SceneObject.IsWithin(view.SceneObject))
+            {
+                return point;
+            }
+        }
+
+        return start;
+    }
+
+    /// <summary>One frame of a scrolling drag: press, move, hold still, let go, wait for the view to rest.</summary>
+    private void ScrollDrag(GameHost host, ScriptCommand command, ref InputSnapshot input)
+    {
+        var step = scrollDragStep++;
+        if (step <= DragFrames + HoldFrames)
+        {
+            var along = Vector2.Lerp(dragFrom, dragTo, Math.Min(step, DragFrames) / (float)DragFrames);
+            pointerPixels = host.Canvas.ToPixels(along);
+            input.PointerPosition = pointerPixels;
+            input.PointerDown = true;
+            return;
+        }
+
+        // At rest: not held, no inertia left, and the content did not move since the last frame (a pager glides on its own).
+        var view = scrolling!;
+        var moved = view.ContentPosition != lastScrollContent;
+        lastScrollContent = view.ContentPosition;
+        var resting = !view.IsDragging && view.Velocity.LengthSquared() < 1f && !moved;
+        if (resting || step > DragFrames + HoldFrames + MaxSettleFrames || !view.IsActiveAndEnabled)
+        {
+            if (!view.IsActiveAndEnabled)
+            {
+                throw new ScriptException($"{scriptName}:{command.Line}: the list holding '{command.Target}' went away while it was scrolled.");
+            }
+
+            scrolling = null;
+        }
+    }
+
+    /// <summary>The innermost scroll view that holds the object outside its visible part, and how far its content must move.</summary>
+    private static (ScrollView View, Vector2 Shift)? HiddenInScrollView(SceneObject target)
+    {
+        for (var node = target.Parent; node is not null; node = node.Parent)
+        {
+            if (node.GetComponent<ScrollView>() is not { IsActiveAndEnabled: true, Content: { } content } view || !target.IsWithin(content))
+            {
+                continue;
+            }
+
+            var shift = view.ShiftToShow(target);
+            if (MathF.Abs(shift.X) >= 0.5f || MathF.Abs(shift.Y) >= 0.5f)
+            {
+                return (view, shift);
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Opens the list with a tap, lets it appear, then taps the chosen option.</summary>
