@@ -15,7 +15,24 @@ public sealed partial class EndToEndWindowTests
     /// <summary>The whole run may take this long: about a minute here, the rest is room for a slow machine.</summary>
     private static readonly TimeSpan Bound = TimeSpan.FromMinutes(5);
 
-    private const string DefaultLookLine = "-1.0,-1.0,-1.1,-1.2,-1.2,-1.2,-1.2,-1.2,-1.2,-1.0,-1.0,-1.0,-1.0,-1.0,-1.2";
+    /// <summary>
+    /// What each mermaid is given on her make-up screen: category and item button; a tap on the worn item
+    /// takes it off, and a category of -1 is the screen's reset button.
+    /// </summary>
+    private static readonly (int Category, int Button)[][] MakeupPlans =
+    [
+        [(0, 0), (1, 1), (2, 7), (3, 2), (4, 1), (5, 3), (5, 3)],
+        [(0, 2), (3, 0), (4, 11)],
+        [(1, 0), (2, 1), (-1, 0), (4, 3)],
+    ];
+
+    /// <summary>Her dress-up screen: for Coral every category, a category-8 item then a category-9 one; for Pearl 9 then 8; for Marina a 9 put on and taken off.</summary>
+    private static readonly (int Category, int Button)[][] DressupPlans =
+    [
+        [(6, 0), (7, 1), (8, 2), (9, 5), (10, 1), (11, 4), (12, 0), (13, 2), (14, 1)],
+        [(9, 3), (8, 1), (11, 0)],
+        [(8, 0), (9, 0), (9, 0), (12, 2)],
+    ];
 
     [SkippableFact]
     public async Task A_first_session_through_every_screen_is_found_as_it_was_left_by_the_second()
@@ -33,7 +50,8 @@ public sealed partial class EndToEndWindowTests
 
         var playerData = File.ReadAllBytes(Path.Combine(folder.DataDir, "playerData.txt"));
         var settings = File.ReadAllBytes(Path.Combine(folder.DataDir, "settings.txt"));
-        Assert.Equal(Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat(DefaultLookLine + "\n", 3))), playerData);
+        Assert.Equal(Encoding.ASCII.GetString(first.Looks.File()), Encoding.ASCII.GetString(playerData));
+        Assert.Equal(first.Looks.File(), playerData);
         var music = AssertSettingsFile(settings);
         Assert.InRange(music, 0.2f, 0.8f);
         Assert.Equal(["Pearl Lagoon"], Directory.GetFileSystemEntries(pictures).Select(Path.GetFileName));
@@ -65,14 +83,20 @@ public sealed partial class EndToEndWindowTests
             await game.ClickAsync($"ChooseMermaid{mermaid}");
 
             await UntilSceneAsync(game, "MakeupScene", "DoneBtn");
-            var makeup = await game.CaptureRestingAsync();
-            Assert.True(makeup.DifferenceFrom(before) > 0.2, $"Mermaid {mermaid}'s make-up screen looks like the level select.");
+            var plain = await game.CaptureRestingAsync();
+            Assert.True(plain.DifferenceFrom(before) > 0.2, $"Mermaid {mermaid}'s make-up screen looks like the level select.");
+            await PlayPlanAsync(game, seen.Looks, mermaid, MakeupPlans[mermaid]);
+            var madeUp = await game.CaptureRestingAsync();
+            var face = (await game.UntilAsync("the make-up mermaid", tree => tree.Has("Mermaid"))).Find("Mermaid")!.Rect;
+            Assert.True(Region(madeUp, plain, Inside(face)) > 0.02, $"Mermaid {mermaid}'s face did not change with her make-up.");
             await game.ClickAsync("DoneBtn");
 
             await UntilSceneAsync(game, "DressupScene", "DoneBtn");
-            var dressup = await game.CaptureRestingAsync();
-            Assert.True(dressup.DifferenceFrom(makeup) > 0.2, $"Mermaid {mermaid}'s dress-up screen looks like her make-up screen.");
-            await SnapshotAsync(game, pictures, mermaid + 1, dressup);
+            var undressed = await game.CaptureRestingAsync();
+            Assert.True(undressed.DifferenceFrom(madeUp) > 0.2, $"Mermaid {mermaid}'s dress-up screen looks like her make-up screen.");
+            await PlayPlanAsync(game, seen.Looks, mermaid, DressupPlans[mermaid]);
+            var dressed = await game.CaptureRestingAsync();
+            await SnapshotAsync(game, pictures, mermaid + 1, dressed);
             await game.ClickAsync("DoneBtn");
 
             await UntilSceneAsync(game, "LevelSelectScene", $"ChooseMermaid{mermaid}");
@@ -81,8 +105,8 @@ public sealed partial class EndToEndWindowTests
             var after = await game.CaptureRestingAsync();
             seen.Portraits[mermaid] = (portrait, after);
             Assert.True(
-                Region(after, before, portrait) < 0.02,
-                $"Mermaid {mermaid}'s portrait changed though her look did not: {Region(after, before, portrait):P1} of it differs.");
+                Region(after, before, portrait) > 0.02,
+                $"Mermaid {mermaid}'s portrait does not show her new look: only {Region(after, before, portrait):P1} of it changed.");
         }
 
         // Two different mermaids played: the rate button is offered, and "later" closes its panel.
@@ -148,13 +172,91 @@ public sealed partial class EndToEndWindowTests
     }
 
     /// <summary>
-    /// The camera: a new picture in the album, of the screen as the player saw it but without the buttons, and
-    /// the buttons back afterwards.
+    /// Opens each category of the plan with its button and taps the item, scrolling the list with a drag as a
+    /// finger would when the item is out of sight; the game prints the button position of every change (-1
+    /// for an item taken off), which is the sign the tap was taken.
+    /// </summary>
+    private static async Task PlayPlanAsync(LiveGame game, ExpectedLooks looks, int mermaid, (int Category, int Button)[] plan)
+    {
+        var open = -1;
+        foreach (var (category, button) in plan)
+        {
+            if (category < 0)
+            {
+                var tree = await game.UntilAsync("the mermaid's layers", tree => tree.Has("Mermaid"));
+                var layers = tree.Nodes.Where(node => node.Path.EndsWith("/Mermaid/" + node.Name, StringComparison.Ordinal) && node.Name.StartsWith("Layer", StringComparison.Ordinal))
+                    .Select(node => int.Parse(node.Name["Layer".Length..], CultureInfo.InvariantCulture)).ToList();
+                Assert.NotEmpty(layers);
+                var scene = tree.Find("ResetBtn")!.Scene;
+                await game.ClickAsync("ResetBtn");
+                looks.Reset(mermaid, layers);
+                await game.UntilAsync("the screen's reset to start its reload", now => now.CoverUp);
+                await UntilSceneAsync(game, scene, "DoneBtn");
+                open = -1;
+                continue;
+            }
+
+            if (category != open)
+            {
+                await game.ClickAsync($"CategoryBtn{category}");
+                open = category;
+            }
+
+            var mark = game.LogMark;
+            await TapItemAsync(game, button);
+            var added = looks.Tap(mermaid, category, button);
+            await game.UntilLoggedAsync(mark, added ? button.ToString(CultureInfo.InvariantCulture) : "-1");
+        }
+    }
+
+    /// <summary>Taps item button k once it rests wholly inside the item list, dragging the list towards it first when it does not.</summary>
+    private static async Task TapItemAsync(LiveGame game, int button)
+    {
+        var name = $"ItemBtn{button}";
+        for (var drags = 0; drags < 8; drags++)
+        {
+            var tree = await game.UntilRestingAsync<(ObjectTree.Rect, ObjectTree.Rect)>(
+                $"{name} and the item list at rest",
+                tree => tree.Find(name) is { Interactable: true } item && tree.Find("ItemList") is { } list && Window.Contains(list.Rect) && !tree.CoverUp ? (item.Rect, list.Rect) : null);
+            var item = tree.Find(name)!.Rect;
+            var view = tree.Find("ItemList")!.Rect;
+            if (view.Contains(item))
+            {
+                await game.ClickAtAsync(item.CenterX, item.CenterY);
+                return;
+            }
+
+            var by = Math.Clamp(view.CenterY - item.CenterY, -(view.Height / 2), view.Height / 2);
+            await game.DragAtAsync(view.CenterX, view.CenterY - (by / 2), 0, by);
+        }
+
+        throw new InvalidOperationException($"Dragging the item list never brought {name} into view.\n{game.Story()}");
+    }
+
+    private static readonly ObjectTree.Rect Window = new(0, 0, LiveGame.Width, LiveGame.Height);
+
+    /// <summary>The part of a rectangle inside the window.</summary>
+    private static ObjectTree.Rect Inside(ObjectTree.Rect rect)
+    {
+        var x = Math.Max(0, rect.X);
+        var y = Math.Max(0, rect.Y);
+        return new ObjectTree.Rect(x, y, Math.Min(LiveGame.Width, rect.X + rect.Width) - x, Math.Min(LiveGame.Height, rect.Y + rect.Height) - y);
+    }
+
+    /// <summary>
+    /// The camera: a new picture in the album, of the mermaid as the player saw her but without the controls
+    /// (buttons, category column, item list), and the controls back afterwards.
     /// </summary>
     private static async Task SnapshotAsync(LiveGame game, string pictures, int expectedPictures, Screenshot shown)
     {
-        var screen = await game.ReadyAsync("SnapshotBtn");
-        var done = await game.ReadyAsync("DoneBtn");
+        var tree = await game.UntilAsync("the dress-up controls", tree => tree.Has("CategoryButtons") && tree.Has("ItemPanel"));
+        var controls = new[] { "SnapshotBtn", "DoneBtn", "CategoryButtons" }.Select(name => tree.Find(name)!).ToList();
+        var column = tree.Find("CategoryButtons")!.Rect;
+        var panel = tree.Find("ItemPanel")!.Rect;
+        var mermaid = Inside(tree.Find("Mermaid")!.Rect);
+        var left = column.X + column.Width;
+        var right = Math.Min(panel.X, LiveGame.Width);
+        var beside = new ObjectTree.Rect(left, mermaid.Y, right - left, mermaid.Height);
         await game.ClickAsync("SnapshotBtn");
         await game.UntilAsync(
             $"picture {expectedPictures} in the album",
@@ -163,10 +265,10 @@ public sealed partial class EndToEndWindowTests
         var newest = Directory.GetFiles(Album(pictures), "*.png").OrderBy(File.GetLastWriteTimeUtc).Last();
         var picture = Screenshot.Load(newest);
         Assert.Equal((LiveGame.Width, LiveGame.Height), (picture.Width, picture.Height));
-        Assert.True(picture.DifferenceFrom(shown) < 0.1, $"The picture {Path.GetFileName(newest)} is not of the screen the player saw.");
-        foreach (var button in new[] { screen, done })
+        Assert.True(Region(picture, shown, beside) < 0.05, $"The picture {Path.GetFileName(newest)} is not of the mermaid the player saw: {Region(picture, shown, beside):P1} of {beside} differs.");
+        foreach (var control in controls)
         {
-            Assert.True(Region(picture, shown, button.Rect) > 0.3, $"{button.Name} is in the picture {Path.GetFileName(newest)}.");
+            Assert.True(Region(picture, shown, control.Rect) > 0.3, $"{control.Name} is in the picture {Path.GetFileName(newest)}.");
         }
     }
 
@@ -225,6 +327,8 @@ public sealed partial class EndToEndWindowTests
     /// <summary>What the first session left on screen, for the second to compare with.</summary>
     private sealed class FirstSession
     {
+        public ExpectedLooks Looks { get; } = new();
+
         public Screenshot? Title { get; set; }
 
         public (ObjectTree.Rect Rect, Screenshot? Look)[] Portraits { get; } = new (ObjectTree.Rect, Screenshot?)[3];

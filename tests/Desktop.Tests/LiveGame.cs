@@ -148,9 +148,13 @@ internal sealed class LiveGame : IDisposable
     public async Task DragAsync(string name, int dx, int dy, float atX = 0.5f)
     {
         var node = await ReadyAsync(name, tappable: false);
-        var x = node.Rect.X + (int)(node.Rect.Width * atX);
-        var y = node.Rect.CenterY;
-        steps.Add($"drag {name} from {x},{y} by {dx},{dy}");
+        await DragAtAsync(node.Rect.X + (int)(node.Rect.Width * atX), node.Rect.CenterY, dx, dy);
+    }
+
+    /// <summary>Presses at a point and moves by an offset in window pixels in steps, then lets go.</summary>
+    public async Task DragAtAsync(int x, int y, int dx, int dy)
+    {
+        steps.Add($"drag from {x},{y} by {dx},{dy}");
         var args = new List<string> { "mousemove", "--window", Id, Text(x), Text(y), "mousedown", "1", "sleep", "0.1" };
         for (var i = 1; i <= 6; i++)
         {
@@ -160,6 +164,13 @@ internal sealed class LiveGame : IDisposable
         args.AddRange(["sleep", "0.1", "mouseup", "1"]);
         await XdotoolAsync([.. args]);
     }
+
+    /// <summary>How many lines the game has printed to standard error so far, to wait for the next one.</summary>
+    public int LogMark => ErrorLines.Count;
+
+    /// <summary>Waits for a line printed after <paramref name="mark"/> that equals <paramref name="line"/>.</summary>
+    public Task UntilLoggedAsync(int mark, string line) =>
+        UntilAsync($"the game to print \"{line}\"", _ => ErrorLines.Skip(mark).Contains(line));
 
     /// <summary>A key press and release (X key names: Escape, Return, Left…), sent to the focused window.</summary>
     public async Task KeyAsync(string key)
