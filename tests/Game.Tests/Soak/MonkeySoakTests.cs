@@ -121,7 +121,7 @@ public sealed class MonkeySoakTests(ITestOutputHelper output)
                     game.Backend.HeadlessGraphics.TextureCount,
                     game.Backend.HeadlessGraphics.FontCount,
                     CountAdObjects(),
-                    GC.GetTotalMemory(forceFullCollection: true)));
+                    GC.GetTotalMemory(forceFullCollection: true) - game.Backend.HeadlessGraphics.TextureBytes));
             }
 
             atLevelSelect = game.ActiveScene.BuildIndex == GameScenes.LevelSelect;
@@ -166,14 +166,16 @@ public sealed class MonkeySoakTests(ITestOutputHelper output)
             var textureCeiling = Directory.GetFiles(RepoContent.Resources, "*.png", SearchOption.AllDirectories).Length;
             Assert.True(visits.Max(visit => visit.Textures) <= textureCeiling, Describe($"More textures than pictures ({textureCeiling})."));
 
+            // The headless backend keeps textures' pixels in managed memory, where a GPU would hold them; the
+            // texture cache is checked above, so memory is counted without them.
             var early = settledVisits.Take(settledVisits.Count / 3).Max(visit => visit.Memory);
             var late = settledVisits.TakeLast(settledVisits.Count / 3).Min(visit => visit.Memory);
-            Assert.True(late < early + (16 << 20), Describe($"Managed memory grew from {early >> 20} MB to {late >> 20} MB."));
+            Assert.True(late < early + (4 << 20), Describe($"Managed memory beside the textures grew from {early >> 20} MB to {late >> 20} MB."));
         }
 
         public string Describe(string problem) =>
             $"{problem}\nSoak seed {seed} (replay with PEARL_SOAK_SEED={seed}); {Restarts} restarts, {Pictures} snapshots; last steps: {string.Join(" → ", Steps)}\n" +
-            "visits (event: objects, textures, fonts, ads objects, memory):\n" +
+            "visits (event: objects, textures, fonts, ads objects, managed memory beside the textures):\n" +
             string.Join('\n', visits.Select(visit => $"  {visit.Event}: {visit.Objects}, {visit.Textures}, {visit.Fonts}, {visit.AdObjects}, {visit.Memory >> 10} KB"));
 
         private static int CountObjects(GameTestHost game)
