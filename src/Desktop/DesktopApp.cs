@@ -5,6 +5,7 @@ using PearlLagoon.Engine.Hosting.Automation;
 using PearlLagoon.Engine.Storage;
 using PearlLagoon.Game;
 using PearlLagoon.Raylib;
+using PearlLagoon.Services.Ads;
 using PearlLagoon.Services.Gallery;
 using PearlLagoon.Services.Permissions;
 
@@ -31,6 +32,13 @@ public static class DesktopApp
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(scenesFor);
         var error = Console.Error;
+        using var adsLog = OpenAdsLog(options.AdsLog, error);
+        if (options.AdsLog is not null && adsLog is null)
+        {
+            return StartFailedExitCode;
+        }
+
+        using var ads = new SimulatedAdNetwork(options.AdsBehaviour, adsLog);
         AppSettings settings;
         IReadOnlyList<SceneDefinition> scenes;
         try
@@ -126,8 +134,9 @@ public static class DesktopApp
             PicturesFolder = folders.PicturesFolder,
             Offline = options.Offline,
             LogSinks = sinks,
-            Services = [gallery, permissions, backend.WallClock],
+            Services = [gallery, permissions, backend.WallClock, ads],
         });
+        ads.Attach(host);
         host.AddDriver(permissions);
         AddDrivers(host, options, script);
         try
@@ -203,6 +212,25 @@ public static class DesktopApp
         if (options.WatchObjects is { } watched)
         {
             host.AddDriver(new ObjectWatch(watched));
+        }
+    }
+
+    /// <summary>The ad request record the player asked for, started afresh; null (and a line on stderr) when it cannot be written.</summary>
+    private static StreamWriter? OpenAdsLog(string? path, TextWriter error)
+    {
+        if (path is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"pearl-lagoon: The ads log {path} cannot be written: {exception.Message}");
+            return null;
         }
     }
 

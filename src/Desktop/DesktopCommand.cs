@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Services.Ads;
 using PearlLagoon.Services.Permissions;
 
 namespace PearlLagoon.Desktop;
@@ -61,6 +62,21 @@ public sealed class DesktopCommand
         Description = "Behave as if there were no network.",
     };
 
+    private readonly Option<AdBehaviour> ads = new("--ads")
+    {
+        Description = "How the simulated ads network answers: fill (the default), fail, offline, slow or silent. No ad network is ever reached.",
+        HelpName = "fill|fail|offline|slow|silent",
+        DefaultValueFactory = _ => AdBehaviour.Fill,
+        CustomParser = ParseAds,
+    };
+
+    private readonly Option<string?> adsLog = new("--ads-log")
+    {
+        Description = "Write every ad request to a file, one JSON object a line.",
+        HelpName = "FILE",
+        CustomParser = result => ParseOutputFile(result, "--ads-log"),
+    };
+
     private readonly Option<int?> frames = new("--frames")
     {
         Description = "Run this many frames, then quit as if the window were closed.",
@@ -72,7 +88,7 @@ public sealed class DesktopCommand
     {
         Description = "Save the last frame as a PNG file.",
         HelpName = "FILE",
-        CustomParser = ParseOutputFile,
+        CustomParser = result => ParseOutputFile(result, "--screenshot"),
     };
 
     private readonly Option<string?> script = new("--script")
@@ -91,7 +107,7 @@ public sealed class DesktopCommand
     {
         Description = "Keep FILE up to date with the scene objects, as --list-objects prints them, while the game runs: for driving the window from outside.",
         HelpName = "FILE",
-        CustomParser = ParseOutputFile,
+        CustomParser = result => ParseOutputFile(result, "--watch-objects"),
     };
 
     private readonly Option<string?> scene;
@@ -108,7 +124,7 @@ public sealed class DesktopCommand
         };
         Root = new RootCommand("Pearl Lagoon: a mermaid makeover game.")
         {
-            screen, dataDir, picturesDir, storagePermission, locale, mute, offline, frames, screenshot, script, listObjects, watchObjects, scene,
+            screen, dataDir, picturesDir, storagePermission, locale, mute, offline, ads, adsLog, frames, screenshot, script, listObjects, watchObjects, scene,
         };
     }
 
@@ -142,6 +158,8 @@ public sealed class DesktopCommand
         Locale = result.GetValue(locale),
         Mute = result.GetValue(mute),
         Offline = result.GetValue(offline),
+        Ads = result.GetValue(ads),
+        AdsLog = result.GetValue(adsLog),
         Frames = result.GetValue(frames),
         Screenshot = result.GetValue(screenshot),
         Script = result.GetValue(script),
@@ -233,12 +251,32 @@ public sealed class DesktopCommand
         return null;
     }
 
-    private static string? ParseOutputFile(ArgumentResult result)
+    private static AdBehaviour ParseAds(ArgumentResult result)
+    {
+        var text = Token(result);
+        AdBehaviour? behaviour = text.ToLowerInvariant() switch
+        {
+            "fill" => AdBehaviour.Fill,
+            "fail" => AdBehaviour.Fail,
+            "offline" => AdBehaviour.Offline,
+            "slow" => AdBehaviour.Slow,
+            "silent" => AdBehaviour.Silent,
+            _ => null,
+        };
+        if (behaviour is null)
+        {
+            result.AddError($"--ads: '{text}' is not a way for the ads network to answer; choose fill, fail, offline, slow or silent.");
+        }
+
+        return behaviour ?? AdBehaviour.Fill;
+    }
+
+    private static string? ParseOutputFile(ArgumentResult result, string option)
     {
         var text = Token(result);
         if (text.Length == 0 || text.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || Path.EndsInDirectorySeparator(text))
         {
-            result.AddError($"{OptionName(result)}: '{text}' is not a file name.");
+            result.AddError($"{option}: '{text}' is not a file name.");
             return null;
         }
 
@@ -256,8 +294,6 @@ public sealed class DesktopCommand
 
         return text;
     }
-
-    private static string OptionName(ArgumentResult result) => result.Parent is OptionResult option ? option.Option.Name : "--screenshot";
 
     private static string Token(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[^1].Value : string.Empty;
 }

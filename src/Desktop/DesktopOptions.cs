@@ -1,4 +1,5 @@
 using System.Globalization;
+using PearlLagoon.Services.Ads;
 using PearlLagoon.Services.Permissions;
 
 namespace PearlLagoon.Desktop;
@@ -20,6 +21,14 @@ public sealed record DesktopOptions
     public bool Mute { get; init; }
 
     public bool Offline { get; init; }
+
+    /// <summary>How the simulated ads network answers; --offline makes it offline whatever this says.</summary>
+    public AdBehaviour Ads { get; init; } = AdBehaviour.Fill;
+
+    /// <summary>File every ad request is written to, one JSON object a line.</summary>
+    public string? AdsLog { get; init; }
+
+    public AdBehaviour AdsBehaviour => Offline ? AdBehaviour.Offline : Ads;
 
     /// <summary>Frames to run before quitting; null runs until the player quits.</summary>
     public int? Frames { get; init; }

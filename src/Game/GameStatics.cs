@@ -26,6 +26,8 @@ public static class GameStatics
         LoadingScript.instance = null;
         LoadingScript.CanLoad = false;
         AdMob.ResetForNewRun();
+        AdBanner.bannerHeight = 0f;
+        Privacy.AgeData.ResetForNewRun();
         AdInterstitial.OnInterstitialClose = null;
         AdClicksManager.ResetForNewRun();
         CanvasScript.AspectRatio = CanvasScript.AspectRatios.Normal;

@@ -11,7 +11,7 @@ public sealed class CommandLineTests
         Assert.True(run.ExitCode == 0, run.ToString());
         string[] options =
         [
-            "--screen", "--data-dir", "--pictures-dir", "--storage-permission", "--locale", "--mute", "--offline",
+            "--screen", "--data-dir", "--pictures-dir", "--storage-permission", "--locale", "--mute", "--offline", "--ads", "--ads-log",
             "--frames", "--screenshot", "--script", "--list-objects", "--watch-objects", "--scene", "--help",
         ];
         Assert.All(options, option => Assert.Contains(option, run.Output, StringComparison.Ordinal));
@@ -26,6 +26,8 @@ public sealed class CommandLineTests
     [InlineData("--scene", "Atlantis")]
     [InlineData("--storage-permission", "maybe")]
     [InlineData("--script", "no-such-script.txt")]
+    [InlineData("--ads", "loud")]
+    [InlineData("--ads-log", "folder/")]
     public void A_bad_value_is_one_line_naming_the_option_and_exit_code_2(string option, string value)
     {
         var run = DesktopProgram.Run(option, value);

@@ -44,7 +44,8 @@ public sealed partial class EndToEndWindowTests
         var pictures = folder.File("pictures");
         Directory.CreateDirectory(pictures);
         using var display = await VirtualDisplay.OpenAsync(LiveGame.StepTimeout);
-        string[] args = ["--pictures-dir", pictures];
+        var adsLog = folder.File("ads.jsonl");
+        string[] args = ["--pictures-dir", pictures, "--ads", "fill", "--ads-log", adsLog];
 
         var first = await PlayFirstSessionAsync(display, folder, args, pictures);
 
@@ -57,6 +58,9 @@ public sealed partial class EndToEndWindowTests
         Assert.Equal(["Pearl Lagoon"], Directory.GetFileSystemEntries(pictures).Select(Path.GetFileName));
         Assert.Equal(3, Directory.GetFiles(Album(pictures)).Length);
         Assert.False(bound.IsCancellationRequested, "The first session took longer than the bound.");
+
+        // No age is known on a first run without the birth-date panel, so the ads network is asked nothing.
+        Assert.True(!File.Exists(adsLog) || File.ReadAllText(adsLog).Length == 0, "Ads were requested before the age was known:\n" + File.ReadAllText(adsLog));
 
         await PlaySecondSessionAsync(display, folder, args, first);
 

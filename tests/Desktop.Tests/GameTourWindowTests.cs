@@ -41,7 +41,7 @@ public sealed class GameTourWindowTests
         Assert.Equal(settings, File.ReadAllLines(Path.Combine(folder.DataDir, "settings.txt")));
     }
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {

@@ -38,9 +38,10 @@ internal sealed class ObjectTree
                 continue;
             }
 
-            if (line.StartsWith("scene ", StringComparison.Ordinal))
+            if (line.StartsWith("scene ", StringComparison.Ordinal) || line == "overlays")
             {
-                scene = line[(line.IndexOf('"', StringComparison.Ordinal) + 1)..].TrimEnd('"');
+                // The service overlays (the ads) come last, under a heading of their own.
+                scene = line == "overlays" ? line : line[(line.IndexOf('"', StringComparison.Ordinal) + 1)..].TrimEnd('"');
                 parents.Clear();
                 continue;
             }

@@ -4,6 +4,7 @@ using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.Backend.Headless;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Scenes;
+using PearlLagoon.Services.Ads;
 using PearlLagoon.Services.Gallery;
 using PearlLagoon.Services.Permissions;
 
@@ -11,7 +12,8 @@ namespace PearlLagoon.Game.Tests;
 
 /// <summary>
 /// The whole game, headless: the real scenes and art, a manual clock (0.1 s frames), taps through the real
-/// event system, the log in memory and the data files in a temporary folder that outlives a restart.
+/// event system, the log in memory, a scripted ads network and the data files in a temporary folder that outlives
+/// a restart. Preferences given as JSON (a stored "Age", say) are in place before the first frame.
 /// </summary>
 internal sealed class GameTestHost : IDisposable
 {
@@ -19,35 +21,53 @@ internal sealed class GameTestHost : IDisposable
 
     private readonly bool ownsFolder;
 
-    public GameTestHost(string? dataFolder = null, int width = 540, int height = 960, Action<string>? prepareData = null, PermissionAnswer storagePermission = PermissionAnswer.Granted)
+    public GameTestHost(string? dataFolder = null, int width = 540, int height = 960, Action<string>? prepareData = null, PermissionAnswer storagePermission = PermissionAnswer.Granted, string? preferences = null, bool offline = false, AdBehaviour ads = AdBehaviour.Scripted)
     {
+        Ads = new SimulatedAdNetwork(ads);
         GameStatics.ResetForNewRun();
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("pearl-game-").FullName;
         prepareData?.Invoke(DataFolder);
+        if (preferences is not null)
+        {
+            File.WriteAllText(Path.Combine(DataFolder, "preferences.json"), preferences);
+        }
+
         Backend = new HeadlessBackend(width, height);
         Gallery = new RecordingGallery(new PicturesFolderGallery(Path.Combine(DataFolder, "Pictures")));
         Permissions = new DesktopPermissionRequester(storagePermission);
         Host = new GameHost(Backend, new HostOptions
         {
             Scenes = GameScenes.Create(Settings),
+            Offline = offline,
             ResourcesFolder = RepoContent.Resources,
             DataFolder = DataFolder,
             PicturesFolder = Path.Combine(DataFolder, "Pictures"),
             Settings = new AppSettings("com.pearllagoon.mermaids", "Pearl Lagoon"),
             UrlOpener = Urls,
             LogSinks = [LogLines],
-            Services = [Gallery, Permissions, Clock],
+            Services = [Gallery, Permissions, Clock, Ads],
         });
+        Ads.Attach(Host);
         Host.AddDriver(Permissions);
         Host.Start();
     }
+
+    /// <summary>A stored age of an adult, so the age gate starts the ads at once.</summary>
+    public const string AdultAge = """{"Age": 20}""";
+
+    /// <summary>Scripted unless asked otherwise: requests wait until a test answers them; events still come on the network's own thread.</summary>
+    public SimulatedAdNetwork Ads { get; }
 
     public static GameSettings Settings { get; } = new()
     {
         StorePrefix = "https://play.google.com/store/apps/details?id=",
         MoreAppsUrl = "https://pearllagoon.example/games",
         PrivacyUrl = "https://pearllagoon.example/privacy",
+        AdsAppId = "ca-app-pub-0000000000000000~0000000000",
+        BannerUnit = "ca-app-pub-0000000000000000/1000000001",
+        InterstitialUnit = "ca-app-pub-0000000000000000/1000000002",
+        RewardedUnit = "ca-app-pub-0000000000000000/1000000003",
     };
 
     public HeadlessBackend Backend { get; }
@@ -85,6 +105,9 @@ internal sealed class GameTestHost : IDisposable
             Host.Resources.WaitForWorkersForTests(TimeSpan.FromSeconds(10));
             Backend.ManualClock.Advance(StepSeconds);
             Host.RunFrame();
+
+            // The ads network reports on its own thread; what a frame set off is reported before the next one.
+            Ads.Settle();
         }
     }
 
@@ -107,10 +130,12 @@ internal sealed class GameTestHost : IDisposable
     public SceneObject Find(string name) =>
         Host.Scenes.Find(name) ?? throw new InvalidOperationException($"No active object named {name} in {ActiveScene.Name}.");
 
-    /// <summary>Presses and releases at the centre of an active object, as a player would.</summary>
+    /// <summary>Presses and releases at the centre of an active object or a shown overlay area, as a player would.</summary>
     public void Tap(string name)
     {
-        var centre = Host.Canvas.ToPixels(Find(name).Transform.WorldRect.Center);
+        var centre = Host.FindOverlayTarget(name) is { } target
+            ? target.WindowRect.Center
+            : Host.Canvas.ToPixels(Find(name).Transform.WorldRect.Center);
         Press(centre);
         Release(centre);
     }
@@ -157,8 +182,16 @@ internal sealed class GameTestHost : IDisposable
 
     public bool IsInteractable(string name) => Find(name).GetComponent<IInteractable>() is { IsInteractable: true };
 
+    /// <summary>Answers the oldest waiting request of a format and lets the network report it.</summary>
+    public void Answer(AdFormat format, bool fill, string message = SimulatedAdNetwork.NoFillMessage)
+    {
+        Assert.True(Ads.Answer(format, fill, message), $"No {format} request was waiting.");
+        Ads.Settle();
+    }
+
     public void Dispose()
     {
+        Ads.Dispose();
         Host.Dispose();
         if (ownsFolder)
         {

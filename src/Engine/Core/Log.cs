@@ -2,15 +2,27 @@ namespace PearlLagoon.Engine.Core;
 
 /// <summary>
 /// The debug log: fixed English sentences, one a line, sent to every sink.
-/// A failing sink never stops the game or the other sinks.
+/// A failing sink never stops the game or the other sinks. Safe from any thread: services report from their own.
 /// </summary>
 public sealed class Log
 {
     private readonly List<ILogSink> sinks = [];
 
-    public void AddSink(ILogSink sink) => sinks.Add(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (sinks)
+        {
+            sinks.Add(sink);
+        }
+    }
 
-    public void RemoveSink(ILogSink sink) => sinks.Remove(sink);
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (sinks)
+        {
+            sinks.Remove(sink);
+        }
+    }
 
     public void Info(string message) => Write(new LogEntry(LogLevel.Info, message));
 
@@ -19,6 +31,15 @@ public sealed class Log
     public void Error(string message) => Write(new LogEntry(LogLevel.Error, message));
 
     private void Write(in LogEntry entry)
+    {
+        // One line at a time, so lines from two threads never interleave within a sink.
+        lock (sinks)
+        {
+            WriteToSinks(entry);
+        }
+    }
+
+    private void WriteToSinks(in LogEntry entry)
     {
         foreach (var sink in sinks)
         {

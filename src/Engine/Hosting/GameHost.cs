@@ -16,6 +16,7 @@ public sealed class GameHost : IDisposable
     private readonly HostOptions options;
     private readonly List<IOverlay> overlays = [];
     private readonly List<IFrameDriver> drivers = [];
+    private readonly OverlayPointer overlayPointer;
     private InputSnapshot input;
     private double lastClock;
     private bool started;
@@ -41,6 +42,7 @@ public sealed class GameHost : IDisposable
         Resources = new ResourceStore(options.ResourcesFolder, backend.Graphics, backend.Audio, Log);
         Preferences = new PreferenceStore(Path.Combine(options.DataFolder, "preferences.json"), Log.Error);
         Application = new ApplicationServices(options.Settings, Log, options.UrlOpener, options.Offline, options.DataFolder, options.PicturesFolder);
+        overlayPointer = new OverlayPointer(Log);
         input.Focused = true;
     }
 
@@ -86,6 +88,24 @@ public sealed class GameHost : IDisposable
     public void AddOverlay(IOverlay overlay) => overlays.Add(overlay);
 
     public void RemoveOverlay(IOverlay overlay) => overlays.Remove(overlay);
+
+    /// <summary>The overlays drawn after the game, bottom-most first.</summary>
+    public IReadOnlyList<IOverlay> Overlays => overlays;
+
+    /// <summary>The named areas the interactive overlays show now, bottom-most first.</summary>
+    public IReadOnlyList<OverlayTarget> OverlayTargets()
+    {
+        var found = new List<OverlayTarget>();
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            (overlays[i] as IInteractiveOverlay)?.CollectTargets(found);
+        }
+
+        return found;
+    }
+
+    /// <summary>The topmost shown overlay area with this name, or null.</summary>
+    public OverlayTarget? FindOverlayTarget(string name) => OverlayTargets().LastOrDefault(target => target.Name == name);
 
     public void AddDriver(IFrameDriver driver) => drivers.Add(driver);
 
@@ -164,9 +184,12 @@ public sealed class GameHost : IDisposable
         Step = FrameStep.Start;
         Lifecycle.RunStarts();
 
-        // 5. Pointer events before updates, so a tap's effect is seen in this frame's updates.
+        // 5. Pointer events before updates, so a tap's effect is seen in this frame's updates. Overlays lie
+        // above the scenes, so they are asked first; the scenes do not see a press an overlay took.
         Step = FrameStep.Events;
-        Events.Process(input, Canvas);
+        var sceneInput = input;
+        overlayPointer.Route(overlays, ref sceneInput);
+        Events.Process(sceneInput, Canvas);
 
         // 6. Updates, then routines waiting for a frame or time: a routine sees this frame's state.
         Step = FrameStep.Update;

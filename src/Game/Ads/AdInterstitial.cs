@@ -3,14 +3,31 @@ using PearlLagoon.Services.Ads;
 
 namespace PearlLagoon.Game.Ads;
 
-/// <summary>The full-screen ad shown on the way into the make-up screen when enough taps were counted.</summary>
+/// <summary>
+/// The full-screen ad shown on the way into the make-up screen when enough taps were counted. It keeps one ad
+/// loaded: a closed ad is replaced, a failed load retried after a time-out. The network reports on its own
+/// thread, so the handlers only log and raise flags, and the per-frame update acts on them.
+/// </summary>
 public sealed class AdInterstitial : Component
 {
+    public const string TestUnit = "ca-app-pub-3940256099942544/1033173712";
+
     /// <summary>Runs once after the next <see cref="Show"/> is over, then is cleared.</summary>
     public static Action? OnInterstitialClose;
 
     /// <summary>The current interstitial from the ads network; none until one has been requested.</summary>
     public IInterstitialAd? ad;
+
+    /// <summary>The production interstitial unit (a setting), used when test ads are off.</summary>
+    public string adUnitId = string.Empty;
+
+    public string adTestId = TestUnit;
+
+    public float timeoutSeconds = 6f;
+
+    private volatile bool flagTimeout;
+    private volatile bool flagClose;
+    private bool onTimeout;
 
     /// <summary>Shows the loaded interstitial if there is one; returns at once either way.</summary>
     public void Show()
@@ -48,5 +65,74 @@ public sealed class AdInterstitial : Component
         var callback = OnInterstitialClose;
         OnInterstitialClose = null;
         callback?.Invoke();
+    }
+
+    /// <summary>Replaces the interstitial with a new request; with ads off it only destroys it, and during a time-out it waits.</summary>
+    public void Request()
+    {
+        if (!AdMob.ClearForRequest(ad is null ? null : ad.Destroy, onTimeout))
+        {
+            return;
+        }
+
+        Log.Info("Requesting interstitial ad...");
+        var next = AdMob.Network.CreateInterstitial(AdMob.TestAds ? adTestId : adUnitId);
+        ad = next;
+        var request = AdMob.BuildRequest();
+        next.Loaded += () => Log.Info("Loaded interstitial ad");
+        next.FailedToLoad += message =>
+        {
+            Log.Info("Failed to load interstitial ad (" + message + ")");
+            flagTimeout = true;
+        };
+        next.Closed += () =>
+        {
+            Log.Info("Closed interstitial ad");
+            flagClose = true;
+        };
+
+        // An ad that cannot be shown ends like a closed one, so a waiting caller goes on and a new ad is requested.
+        next.FailedToShow += _ =>
+        {
+            Log.Info("Failed to show interstitial ad");
+            flagClose = true;
+        };
+        next.LoadAd(request);
+    }
+
+    protected override void Update()
+    {
+        if (flagClose)
+        {
+            StartRoutine(OnAdClosed());
+        }
+
+        if (flagTimeout)
+        {
+            StartRoutine(TimeoutAd());
+        }
+    }
+
+    protected override void OnApplicationQuit() => ad?.Destroy();
+
+    private IEnumerator<Wait> OnAdClosed()
+    {
+        Log.Info("Ad closed");
+        flagClose = false;
+        yield return Wait.NextFrame;
+        yield return Wait.NextFrame;
+        Request();
+        Close();
+    }
+
+    private IEnumerator<Wait> TimeoutAd()
+    {
+        flagTimeout = false;
+        Log.Info("Timing out interstitial ad...");
+        onTimeout = true;
+        yield return Wait.Seconds(timeoutSeconds);
+        Log.Info("Finish timeout for interstitial ad");
+        onTimeout = false;
+        Request();
     }
 }

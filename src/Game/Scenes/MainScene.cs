@@ -4,6 +4,7 @@ using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Resources;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Ads;
+using PearlLagoon.Game.Privacy;
 using PearlLagoon.Game.Shell;
 using PearlLagoon.Game.State;
 using static PearlLagoon.Game.Scenes.SceneKit;
@@ -19,7 +20,10 @@ internal static class MainScene
         var wiring = scene.CreateRoot("UniversalButtonManager");
         wiring.AddComponent<KeptAlive>();
         wiring.AddComponent<UniversalButtonManager>();
-        BuildAds(scene);
+        BuildAds(scene, settings);
+
+        // After the ad manager, so the manager has started when the gate initialises it.
+        scene.CreateRoot("AgeData").AddComponent<AgeData>();
         scene.CreateRoot("Main Camera").AddComponent<Camera>();
         scene.CreateRoot("CanvasScript").AddComponent<CanvasScript>();
 
@@ -67,18 +71,28 @@ internal static class MainScene
         });
     }
 
-    private static void BuildAds(Scene scene)
+    /// <summary>The ad manager with its formats, kept alive; it waits for the age gate to initialise it.</summary>
+    public static SceneObject BuildAds(Scene scene, GameSettings settings)
     {
         var ads = scene.CreateRoot("AdMob");
         ads.AddComponent<KeptAlive>();
-        var banner = ads.AddComponent<AdBanner>();
-        var interstitial = ads.AddComponent<AdInterstitial>();
+        var banner = ads.AddComponent<AdBanner>(format =>
+        {
+            format.adUnitId = settings.BannerUnit;
+            format.blackTex = scene.Host.Resources.Load<Sprite>("UI/Banner/black-bar");
+        });
+        var interstitial = ads.AddComponent<AdInterstitial>(format => format.adUnitId = settings.InterstitialUnit);
+        ads.AddComponent<AdReward>(format => format.adUnitId = settings.RewardedUnit);
         ads.AddComponent<AdClicksManager>();
         ads.AddComponent<AdMob>(manager =>
         {
+            manager.appID = settings.AdsAppId;
+            manager.testAds = settings.TestAds;
             manager.banner = banner;
             manager.interstital = interstitial;
+            manager.initializeOnStart = false;
         });
+        return ads;
     }
 
     private static AudioClip? Clip(Scene scene, string name) => scene.Host.Resources.Load<AudioClip>("Audio/" + name);

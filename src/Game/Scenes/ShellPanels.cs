@@ -1,6 +1,7 @@
 using System.Numerics;
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.UI;
+using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.Privacy;
 using PearlLagoon.Game.Shell;
 using PearlLagoon.Game.State;
@@ -33,6 +34,7 @@ internal static class ShellPanels
     {
         var holder = Stretch(canvas, "SoundSettings");
         var body = Stretch(holder, "SoundSettingsPanel");
+        body.AddComponent<PanelBanner>();
         ModalBackdrop(scene, body);
         var panel = Place(body, "Panel", Middle, new Vector2(0f, -20f), new Vector2(440f, 520f));
         Picture(scene, panel, "UI/Panels/panel", catchesPointer: true);

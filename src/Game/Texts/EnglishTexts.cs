@@ -21,5 +21,10 @@ public static class EnglishTexts
         [TextKey.RegionInEu] = "In the EU",
         [TextKey.RegionOutsideEu] = "Outside the EU",
         [TextKey.RegionConfirm] = "OK",
+
+        [TextKey.RewardSampleTitle] = "Watch an ad, win a pearl",
+        [TextKey.RewardWatchButton] = "Watch",
+        [TextKey.RewardPearls] = "Pearls won: {0}",
+        [TextKey.RewardNotAvailable] = "No ad to watch right now",
     }.ToFrozenDictionary();
 }

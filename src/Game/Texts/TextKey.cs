@@ -26,4 +26,10 @@ public enum TextKey
     RegionInEu,
     RegionOutsideEu,
     RegionConfirm,
+
+    // Rewarded-ad sample
+    RewardSampleTitle,
+    RewardWatchButton,
+    RewardPearls,
+    RewardNotAvailable,
 }

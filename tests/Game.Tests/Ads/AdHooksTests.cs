@@ -24,16 +24,16 @@ public class AdHooksTests
     {
         using var game = new GameTestHost();
         game.Frames();
-        var ad = new FakeBannerAd();
+        var ad = (SimulatedBannerAd)game.Ads.CreateBanner(AdBanner.TestUnit, AdSize.Banner, AdPosition.Bottom);
         AdMob.Banner.ad = ad;
         AdMob.adsOn = adsOn;
         AdMob.Banner.CanShowBannerAd = gateOpen;
 
         AdMob.Banner.Hidden = false;
 
-        Assert.Equal((readsHidden, shows), (AdMob.Banner.Hidden, ad.Shows));
+        Assert.Equal((readsHidden, shows == 1), (AdMob.Banner.Hidden, ad.IsShown));
         AdMob.Banner.Hidden = true;
-        Assert.Equal(1, ad.Hides);
+        Assert.False(ad.IsShown);
     }
 
     [Fact]
@@ -62,12 +62,14 @@ public class AdHooksTests
         Assert.True(AdClicksManager.ReadyForInterstitial);
 
         AdMob.adsOn = true;
-        var ad = new FakeInterstitial { Loaded = true };
+        var ad = (SimulatedInterstitialAd)game.Ads.CreateInterstitial(AdInterstitial.TestUnit);
+        ad.LoadAd(new AdRequestBuilder().Build());
+        game.Answer(AdFormat.Interstitial, fill: true);
         AdMob.Interstitial.ad = ad;
         AdMob.Interstitial.Show();
 
         Assert.Equal(["Showing interstitial ad", "Ad Clicks Manager: Resetting clicks"], game.LogLines.Lines.TakeLast(2));
-        Assert.Equal((0, 1), (AdClicksManager.ClickCount, ad.Shows));
+        Assert.Equal((0, true), (AdClicksManager.ClickCount, ad.IsOnScreen));
     }
 
     [Fact]
@@ -101,20 +103,5 @@ public class AdHooksTests
 
         Assert.Equal(1, closed);
         Assert.Equal(before, game.LogLines.Entries.Count);
-    }
-
-    private sealed class FakeInterstitial : IInterstitialAd
-    {
-        public bool Loaded { get; init; }
-
-        public int Shows { get; private set; }
-
-        public bool IsLoaded() => Loaded;
-
-        public void Show() => Shows++;
-
-        public void Destroy()
-        {
-        }
     }
 }

@@ -24,7 +24,15 @@ internal sealed class Monkey(int seed)
         var window = game.Backend.HeadlessWindow;
         var roll = random.Next(100);
         string done;
-        if (roll < 55 && PickTappable(game) is { } target)
+        var overlays = game.Host.OverlayTargets();
+        if (roll < 8 && overlays.Count > 0)
+        {
+            // The ads above the game: the banner, and the close button of a full-screen ad.
+            var overlay = overlays[random.Next(overlays.Count)];
+            Tap(game, overlay.WindowRect.Center, random.Next(1, 3));
+            done = "tap " + overlay.Name;
+        }
+        else if (roll < 55 && PickTappable(game) is { } target)
         {
             var at = game.Host.Canvas.ToPixels(target.Transform.WorldRect.Center);
             Tap(game, at, random.Next(1, 3));

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.Scenes;
 using PearlLagoon.Game.State;
+using PearlLagoon.Services.Ads;
 
 namespace PearlLagoon.Game.Tests.Soak;
 
@@ -16,19 +17,24 @@ public sealed class MonkeySoakTests(ITestOutputHelper output)
 {
     private const int Events = 10_000;
 
-    [Fact]
-    public void Ten_thousand_random_taps_drags_and_keys_leave_the_game_whole_and_steady()
+    /// <summary>A child's age is stored, so the ads start at once and every request must be made for a child.</summary>
+    private const string ChildAge = """{"Age": 7}""";
+
+    [Theory]
+    [InlineData(AdBehaviour.Fill)]
+    [InlineData(AdBehaviour.Fail)]
+    public void Ten_thousand_random_taps_drags_and_keys_leave_the_game_whole_and_steady(AdBehaviour ads)
     {
         var seed = int.TryParse(Environment.GetEnvironmentVariable("PEARL_SOAK_SEED"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var chosen)
             ? chosen
             : 20261224;
         var monkey = new Monkey(seed);
         var folder = Directory.CreateTempSubdirectory("pearl-soak-").FullName;
-        var run = new SoakRun(seed);
+        var run = new SoakRun(seed, ads);
         GameTestHost? game = null;
         try
         {
-            game = new GameTestHost(folder);
+            game = new GameTestHost(folder, preferences: ChildAge, ads: ads);
             for (var i = 0; i < Events; i++)
             {
                 if (game.Host.HasQuit)
@@ -37,8 +43,9 @@ public sealed class MonkeySoakTests(ITestOutputHelper output)
                     run.Check(game, i);
                     run.Frames += game.Host.Time.FrameCount;
                     game.Dispose();
-                    game = new GameTestHost(folder);
+                    game = new GameTestHost(folder, ads: ads);
                     run.Restarts++;
+                    run.NewSession();
                 }
 
                 try
@@ -96,12 +103,14 @@ public sealed class MonkeySoakTests(ITestOutputHelper output)
     internal static bool Settled(GameTestHost game) => AdMob.Banner.CanShowBannerAd && !LoadingScript.CanLoad;
 
     /// <summary>What one soak saw: the level select at each visit and every error line.</summary>
-    private sealed class SoakRun(int seed)
+    private sealed class SoakRun(int seed, AdBehaviour ads)
     {
         private readonly List<Visit> visits = [];
         private readonly HashSet<string> scenes = [];
         private readonly List<string> errors = [];
         private bool atLevelSelect;
+        private int checkedRequests;
+        private readonly HashSet<string> overlaysSeen = [];
 
         public Queue<string> Steps { get; } = new();
 
@@ -109,9 +118,16 @@ public sealed class MonkeySoakTests(ITestOutputHelper output)
 
         public long Frames { get; set; }
 
+        public void NewSession() => checkedRequests = 0;
+
         public void Observe(GameTestHost game, int eventNumber)
         {
             scenes.Add(game.ActiveScene.Name);
+            foreach (var overlay in game.Host.OverlayTargets())
+            {
+                overlaysSeen.Add(overlay.Name);
+            }
+
             var here = game.ActiveScene.BuildIndex == GameScenes.LevelSelect && Settled(game);
             if (here && !atLevelSelect)
             {
@@ -120,7 +136,7 @@ public sealed class MonkeySoakTests(ITestOutputHelper output)
                     CountObjects(game),
                     game.Backend.HeadlessGraphics.TextureCount,
                     game.Backend.HeadlessGraphics.FontCount,
-                    CountAdObjects(),
+                    game.Ads.LiveAds.Count,
                     GC.GetTotalMemory(forceFullCollection: true) - game.Backend.HeadlessGraphics.TextureBytes));
             }
 
@@ -133,6 +149,9 @@ public sealed class MonkeySoakTests(ITestOutputHelper output)
 
         public int Pictures { get; private set; }
 
+        /// <summary>Requests the ads network saw in the current session; a restart starts a new network.</summary>
+        public int Requests { get; private set; }
+
         /// <summary>
         /// Takes the log's error lines into the record and empties it, and lets the test gallery forget the
         /// pictures it was handed, so a long run does not fill memory.
@@ -142,6 +161,16 @@ public sealed class MonkeySoakTests(ITestOutputHelper output)
             game.Gallery.Settle();
             Pictures += game.Gallery.Requests.Count;
             game.Gallery.Requests.Clear();
+            var requests = game.Ads.Requests;
+            for (; checkedRequests < requests.Count; checkedRequests++)
+            {
+                var request = requests[checkedRequests];
+                Assert.True(
+                    request is { ChildDirected: true } && request.Extra("max_ad_content_rating") == "G" && request.Extra("npa") == "1",
+                    Describe($"Request {checkedRequests} was not made for a child: {request.ToJsonLine()}"));
+            }
+
+            Requests = Math.Max(Requests, requests.Count);
             foreach (var entry in game.LogLines.Entries.Where(entry => entry.Level == LogLevel.Error))
             {
                 errors.Add($"by event {eventNumber}: {entry.Message}");
@@ -174,7 +203,7 @@ public sealed class MonkeySoakTests(ITestOutputHelper output)
         }
 
         public string Describe(string problem) =>
-            $"{problem}\nSoak seed {seed} (replay with PEARL_SOAK_SEED={seed}); {Restarts} restarts, {Pictures} snapshots; last steps: {string.Join(" → ", Steps)}\n" +
+            $"{problem}\nSoak seed {seed} with ads {ads} (replay with PEARL_SOAK_SEED={seed}); {Restarts} restarts, {Pictures} snapshots, {Requests} ad requests in the last session, ads seen: {string.Join(", ", overlaysSeen)}; last steps: {string.Join(" → ", Steps)}\n" +
             "visits (event: objects, textures, fonts, ads objects, managed memory beside the textures):\n" +
             string.Join('\n', visits.Select(visit => $"  {visit.Event}: {visit.Objects}, {visit.Textures}, {visit.Fonts}, {visit.AdObjects}, {visit.Memory >> 10} KB"));
 
@@ -193,9 +222,6 @@ public sealed class MonkeySoakTests(ITestOutputHelper output)
         }
 
         private static int CountTree(SceneObject node) => 1 + node.Children.Sum(CountTree);
-
-        private static int CountAdObjects() =>
-            (AdMob.Banner.ad is null ? 0 : 1) + (AdMob.Interstitial.ad is null ? 0 : 1);
     }
 
     private sealed record Visit(int Event, int Objects, int Textures, int Fonts, int AdObjects, long Memory);

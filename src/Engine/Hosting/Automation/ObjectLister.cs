@@ -5,7 +5,10 @@ using PearlLagoon.Engine.UI;
 
 namespace PearlLagoon.Engine.Hosting.Automation;
 
-/// <summary>Writes the loaded scenes' trees, so a script's names can be found: name, active flag, window rectangle, interactable.</summary>
+/// <summary>
+/// Writes the loaded scenes' trees, then the shown overlays' named areas, so a script's names can be found: name,
+/// active flag, window rectangle, interactable.
+/// </summary>
 public static class ObjectLister
 {
     public static string List(GameHost host)
@@ -18,6 +21,21 @@ public static class ObjectLister
             foreach (var root in scene.Roots)
             {
                 Append(text, host, root, 1);
+            }
+        }
+
+        var targets = host.OverlayTargets();
+        if (targets.Count > 0)
+        {
+            text.Append("overlays\n");
+            foreach (var target in targets)
+            {
+                var rect = target.WindowRect;
+                text.Append("  ")
+                    .Append(target.Name)
+                    .Append(CultureInfo.InvariantCulture, $"  active=yes  rect={rect.X:0},{rect.Y:0} {rect.Width:0}x{rect.Height:0}")
+                    .Append(target.Tap is null ? string.Empty : "  interactable")
+                    .Append('\n');
             }
         }
 

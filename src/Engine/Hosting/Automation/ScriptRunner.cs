@@ -226,6 +226,16 @@ public sealed class ScriptRunner : IFrameDriver
             return false;
         }
 
+        // An overlay's named area lies above every scene object, so it is looked for first.
+        if (host.FindOverlayTarget(command.Target) is { } area)
+        {
+            pointerPixels = area.WindowRect.Center;
+            input.PointerPosition = pointerPixels;
+            input.PointerDown = true;
+            tapPressed = true;
+            return false;
+        }
+
         var target = Resolve(host, command, command.Target);
         if (HiddenInScrollView(target) is { } hidden)
         {

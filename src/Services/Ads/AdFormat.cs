@@ -1,0 +1,8 @@
+namespace PearlLagoon.Services.Ads;
+
+public enum AdFormat
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+}
