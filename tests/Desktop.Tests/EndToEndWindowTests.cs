@@ -26,7 +26,11 @@ public sealed partial class EndToEndWindowTests
         [(1, 0), (2, 1), (-1, 0), (4, 3)],
     ];
 
-    /// <summary>Her dress-up screen: for Coral every category, a category-8 item then a category-9 one; for Pearl 9 then 8; for Marina a 9 put on and taken off.</summary>
+    /// <summary>
+    /// Her dress-up screen, where category 8 is the tail and 9 the gown that covers it: for the first mermaid
+    /// every category, a tail and then a gown over it; for the second a gown and then a tail (the gown goes);
+    /// for the third a tail, and a gown put on and taken off again (the tail goes back to her own).
+    /// </summary>
     private static readonly (int Category, int Button)[][] DressupPlans =
     [
         [(6, 0), (7, 1), (8, 2), (9, 5), (10, 1), (11, 4), (12, 0), (13, 2), (14, 1)],
