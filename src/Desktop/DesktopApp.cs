@@ -21,6 +21,9 @@ public static class DesktopApp
 
     public const string LogFileName = "pearl-lagoon.log";
 
+    /// <summary>Characters of a one-line message on the terminal; paths and reasons from outside are cut there.</summary>
+    private const int MessageLength = 500;
+
     /// <summary>How long quitting waits for snapshots still being written.</summary>
     public static readonly TimeSpan SaveGrace = TimeSpan.FromSeconds(10);
 
@@ -48,7 +51,7 @@ public static class DesktopApp
         }
         catch (InvalidDataException exception)
         {
-            error.WriteLine("pearl-lagoon: " + exception.Message);
+            error.WriteLine("pearl-lagoon: " + EchoedValue.Clean(exception.Message, MessageLength));
             return StartFailedExitCode;
         }
 
@@ -69,13 +72,13 @@ public static class DesktopApp
             }
             catch (ScriptException exception)
             {
-                error.WriteLine(exception.Message);
+                error.WriteLine(EchoedValue.Clean(exception.Message, MessageLength));
                 return ScriptRunner.FailureExitCode;
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
                 // A script that cannot be read is a script that failed, like one that cannot be parsed: exit 3.
-                error.WriteLine($"pearl-lagoon: The script {scriptFile} cannot be read: {exception.Message}");
+                error.WriteLine(EchoedValue.Clean($"pearl-lagoon: The script {scriptFile} cannot be read: {exception.Message}", MessageLength));
                 return ScriptRunner.FailureExitCode;
             }
         }
@@ -88,7 +91,14 @@ public static class DesktopApp
         catch (Exception exception) when (exception is InvalidOperationException or ArgumentException or IOException or System.Security.SecurityException or NotSupportedException)
         {
             // No home folder (and no --data-dir), or a folder name the system refuses.
-            error.WriteLine("pearl-lagoon: " + exception.Message);
+            error.WriteLine("pearl-lagoon: " + EchoedValue.Clean(exception.Message, MessageLength));
+            return StartFailedExitCode;
+        }
+
+        // Without its data folder the game would run with nothing saved; better to say so and stop.
+        if (!folders.EnsureDataFolder(out var folderProblem))
+        {
+            error.WriteLine(EchoedValue.Clean($"pearl-lagoon: The data folder {folders.DataFolder} cannot be used: {folderProblem}", MessageLength));
             return StartFailedExitCode;
         }
 
@@ -96,7 +106,7 @@ public static class DesktopApp
         using var logFile = OpenLogFile(folders, error);
         if (logFile is not null)
         {
-            sinks.Add(new TextWriterLogSink(logFile));
+            sinks.Add(logFile);
         }
 
         var backendLog = new Log();
@@ -105,6 +115,8 @@ public static class DesktopApp
             backendLog.AddSink(sink);
         }
 
+        // Listening before the window opens: a logout during the start still quits through the quit path.
+        using var signals = new QuitSignals();
         RaylibBackend backend;
         try
         {
@@ -118,7 +130,7 @@ public static class DesktopApp
         }
         catch (InvalidOperationException exception)
         {
-            error.WriteLine("pearl-lagoon: " + exception.Message);
+            error.WriteLine("pearl-lagoon: " + EchoedValue.Clean(exception.Message, MessageLength));
             return StartFailedExitCode;
         }
 
@@ -138,7 +150,8 @@ public static class DesktopApp
         });
         ads.Attach(host);
         host.AddDriver(permissions);
-        AddDrivers(host, options, script);
+        var screenshot = AddDrivers(host, options, script);
+        signals.Attach(host);
         try
         {
             host.Run();
@@ -146,20 +159,8 @@ public static class DesktopApp
         catch (Exception exception)
         {
             // Whatever escaped the frame's own guards: one line where the player sees it, the whole story in the log.
-            error.WriteLine($"pearl-lagoon: The game stopped after an error: {exception.GetType().Name}: {exception.Message}");
-            if (logFile is not null)
-            {
-                try
-                {
-                    logFile.WriteLine($"Error: The game stopped after an error: {exception}");
-                    logFile.Flush();
-                }
-                catch (IOException)
-                {
-                    // The disk may be why it crashed; stderr has the line already.
-                }
-            }
-
+            error.WriteLine(EchoedValue.Clean($"pearl-lagoon: The game stopped after an error: {exception.GetType().Name}: {exception.Message}", MessageLength));
+            logFile?.Write(new LogEntry(LogLevel.Error, $"The game stopped after an error: {exception}"));
             return StartFailedExitCode;
         }
         finally
@@ -171,14 +172,15 @@ public static class DesktopApp
             }
         }
 
-        return script?.Failure is null ? SuccessExitCode : ScriptRunner.FailureExitCode;
+        // A picture asked for on the command line and not saved is a failed run, as it is in a script.
+        return script?.Failure is null && screenshot?.Failed != true ? SuccessExitCode : ScriptRunner.FailureExitCode;
     }
 
     /// <summary>content/Resources beside the program, where the build copies the resource store.</summary>
     public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content", "Resources");
 
     /// <summary>Script first, as it stands in for the player; then what may quit; then what reads the last frame.</summary>
-    private static void AddDrivers(GameHost host, DesktopOptions options, ScriptRunner? script)
+    private static LastFrameScreenshot? AddDrivers(GameHost host, DesktopOptions options, ScriptRunner? script)
     {
         if (script is not null)
         {
@@ -199,9 +201,11 @@ public static class DesktopApp
             host.AddDriver(new FrameLimit(count));
         }
 
+        LastFrameScreenshot? screenshot = null;
         if (options.Screenshot is { } file)
         {
-            host.AddDriver(new LastFrameScreenshot(file));
+            screenshot = new LastFrameScreenshot(file);
+            host.AddDriver(screenshot);
         }
 
         if (options.ListObjects)
@@ -213,6 +217,8 @@ public static class DesktopApp
         {
             host.AddDriver(new ObjectWatch(watched));
         }
+
+        return screenshot;
     }
 
     /// <summary>The ad request record the player asked for, started afresh; null (and a line on stderr) when it cannot be written.</summary>
@@ -229,28 +235,22 @@ public static class DesktopApp
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"pearl-lagoon: The ads log {path} cannot be written: {exception.Message}");
+            error.WriteLine(EchoedValue.Clean($"pearl-lagoon: The ads log {path} cannot be written: {exception.Message}", MessageLength));
             return null;
         }
     }
 
-    /// <summary>The log file in the data folder, started afresh each run; null (and a line on stderr) when it cannot be.</summary>
-    private static StreamWriter? OpenLogFile(DataFolders folders, TextWriter error)
+    /// <summary>The log file in the data folder, the previous run's kept beside it; null (and a line on stderr) when it cannot be.</summary>
+    private static LogFileSink? OpenLogFile(DataFolders folders, TextWriter error)
     {
-        if (!folders.EnsureDataFolder(out var reason))
-        {
-            error.WriteLine($"Warning: The data folder {folders.DataFolder} cannot be created, so nothing is saved: {reason}");
-            return null;
-        }
-
         var path = Path.Combine(folders.DataFolder, LogFileName);
         try
         {
-            return new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite));
+            return LogFileSink.Open(path);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"Warning: The log file {path} cannot be written: {exception.Message}");
+            error.WriteLine(EchoedValue.Clean($"Warning: The log file {path} cannot be written: {exception.Message}", MessageLength));
             return null;
         }
     }

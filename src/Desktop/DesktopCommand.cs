@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Hosting.Automation;
+using PearlLagoon.Engine.Storage;
 using PearlLagoon.Services.Ads;
 using PearlLagoon.Services.Permissions;
 
@@ -16,6 +18,9 @@ public sealed class DesktopCommand
     /// <summary>Exit code for a command line that cannot be used.</summary>
     public const int UsageExitCode = 2;
 
+    /// <summary>Characters of a path repeated in a message.</summary>
+    private const int PathEchoLength = 200;
+
     private readonly IReadOnlyList<SceneDefinition> scenes;
 
     private readonly Option<ScreenSize> screen = new("--screen")
@@ -28,14 +33,16 @@ public sealed class DesktopCommand
 
     private readonly Option<string?> dataDir = new("--data-dir")
     {
-        Description = "Folder for the game's own files instead of the per-user data folder.",
+        Description = "Folder for the game's own files instead of the per-user data folder (created if missing).",
         HelpName = "DIR",
+        CustomParser = result => ParseFolder(result, "--data-dir"),
     };
 
     private readonly Option<string?> picturesDir = new("--pictures-dir")
     {
         Description = "Folder snapshots are saved under instead of the user's pictures folder.",
         HelpName = "DIR",
+        CustomParser = result => ParseFolder(result, "--pictures-dir"),
     };
 
     private readonly Option<PermissionAnswer> storagePermission = new("--storage-permission")
@@ -142,7 +149,7 @@ public sealed class DesktopCommand
         var parsed = Root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            error.WriteLine("pearl-lagoon: " + parsed.Errors[0].Message + " (see --help)");
+            error.WriteLine("pearl-lagoon: " + EchoedValue.Clean(parsed.Errors[0].Message, 300) + " (see --help)");
             return UsageExitCode;
         }
 
@@ -183,10 +190,15 @@ public sealed class DesktopCommand
 
     private string? ParseScene(ArgumentResult result)
     {
+        if (MissingValue(result, "--scene", "a scene name"))
+        {
+            return null;
+        }
+
         var name = Token(result);
         if (IndexOf(name) < 0)
         {
-            result.AddError($"--scene: there is no scene named '{name}'; the scenes are {string.Join(", ", scenes.Select(definition => definition.Name))}.");
+            result.AddError($"--scene: there is no scene named '{EchoedValue.Clean(name)}'; the scenes are {string.Join(", ", scenes.Select(definition => definition.Name))}.");
         }
 
         return name;
@@ -194,18 +206,28 @@ public sealed class DesktopCommand
 
     private static ScreenSize ParseScreen(ArgumentResult result)
     {
+        if (MissingValue(result, "--screen", "WIDTHxHEIGHT, e.g. 540x960"))
+        {
+            return ScreenSize.Default;
+        }
+
         var text = Token(result);
         if (ScreenSize.TryParse(text, out var size))
         {
             return size;
         }
 
-        result.AddError($"--screen: '{text}' is not a window size; write WIDTHxHEIGHT, e.g. 540x960, each side {ScreenSize.Smallest} to {ScreenSize.Largest} pixels.");
+        result.AddError($"--screen: '{EchoedValue.Clean(text)}' is not a window size; write WIDTHxHEIGHT, e.g. 540x960, each side {ScreenSize.Smallest} to {ScreenSize.Largest} pixels.");
         return ScreenSize.Default;
     }
 
     private static PermissionAnswer ParseStoragePermission(ArgumentResult result)
     {
+        if (MissingValue(result, "--storage-permission", "granted, denied or ask"))
+        {
+            return PermissionAnswer.Granted;
+        }
+
         var text = Token(result);
         switch (text)
         {
@@ -216,13 +238,18 @@ public sealed class DesktopCommand
             case "ask":
                 return PermissionAnswer.Ask;
             default:
-                result.AddError($"--storage-permission: '{text}' is not an answer; give granted, denied or ask.");
+                result.AddError($"--storage-permission: '{EchoedValue.Clean(text)}' is not an answer; give granted, denied or ask.");
                 return PermissionAnswer.Granted;
         }
     }
 
     private static CultureInfo? ParseLocale(ArgumentResult result)
     {
+        if (MissingValue(result, "--locale", "a locale such as en-US"))
+        {
+            return null;
+        }
+
         var text = Token(result);
         try
         {
@@ -235,24 +262,34 @@ public sealed class DesktopCommand
         {
         }
 
-        result.AddError($"--locale: '{text}' is not a known locale; try en-US or ro-RO.");
+        result.AddError($"--locale: '{EchoedValue.Clean(text)}' is not a known locale; try en-US or ro-RO.");
         return null;
     }
 
     private static int? ParseFrames(ArgumentResult result)
     {
+        if (MissingValue(result, "--frames", "a number of frames"))
+        {
+            return null;
+        }
+
         var text = Token(result);
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count > 0)
         {
             return count;
         }
 
-        result.AddError($"--frames: '{text}' is not a number of frames; give a whole number from 1.");
+        result.AddError($"--frames: '{EchoedValue.Clean(text)}' is not a number of frames; give a whole number from 1.");
         return null;
     }
 
     private static AdBehaviour ParseAds(ArgumentResult result)
     {
+        if (MissingValue(result, "--ads", "fill, fail, offline, slow or silent"))
+        {
+            return AdBehaviour.Fill;
+        }
+
         var text = Token(result);
         AdBehaviour? behaviour = text.ToLowerInvariant() switch
         {
@@ -265,7 +302,7 @@ public sealed class DesktopCommand
         };
         if (behaviour is null)
         {
-            result.AddError($"--ads: '{text}' is not a way for the ads network to answer; choose fill, fail, offline, slow or silent.");
+            result.AddError($"--ads: '{EchoedValue.Clean(text)}' is not a way for the ads network to answer; choose fill, fail, offline, slow or silent.");
         }
 
         return behaviour ?? AdBehaviour.Fill;
@@ -273,10 +310,15 @@ public sealed class DesktopCommand
 
     private static string? ParseOutputFile(ArgumentResult result, string option)
     {
+        if (MissingValue(result, option, "a file name"))
+        {
+            return null;
+        }
+
         var text = Token(result);
         if (text.Length == 0 || text.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || Path.EndsInDirectorySeparator(text))
         {
-            result.AddError($"{option}: '{text}' is not a file name.");
+            result.AddError($"{option}: '{EchoedValue.Clean(text, PathEchoLength)}' is not a file name.");
             return null;
         }
 
@@ -285,14 +327,63 @@ public sealed class DesktopCommand
 
     private static string? ParseScriptFile(ArgumentResult result)
     {
-        var text = Token(result);
-        if (!File.Exists(text))
+        if (MissingValue(result, "--script", "a script file"))
         {
-            result.AddError($"--script: there is no file '{text}'.");
+            return null;
+        }
+
+        var text = Token(result);
+        var file = DataFile.Read(text, ScriptRunner.MaxScriptBytes, followLinks: true);
+        switch (file.Status)
+        {
+            case DataFileStatus.Read:
+                return text;
+            case DataFileStatus.Missing:
+                result.AddError($"--script: there is no file '{EchoedValue.Clean(text, PathEchoLength)}'.");
+                return null;
+            default:
+                result.AddError($"--script: '{EchoedValue.Clean(text, PathEchoLength)}' cannot be used: {file.Reason}.");
+                return null;
+        }
+    }
+
+    /// <summary>A folder option: not empty (that would silently mean the real per-user folder), and not a file.</summary>
+    private static string? ParseFolder(ArgumentResult result, string option)
+    {
+        if (MissingValue(result, option, "a folder"))
+        {
+            return null;
+        }
+
+        var text = Token(result);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            result.AddError($"{option}: an empty name is not a folder; leave the option out to use the usual one.");
+            return null;
+        }
+
+        if (File.Exists(text))
+        {
+            result.AddError($"{option}: '{EchoedValue.Clean(text, PathEchoLength)}' is a file, not a folder.");
             return null;
         }
 
         return text;
+    }
+
+    /// <summary>
+    /// True (and one error) when the option's value is missing or is the next option, as in "--screen --mute":
+    /// the error then names the option that lacks its value, not the one that followed it.
+    /// </summary>
+    private static bool MissingValue(ArgumentResult result, string option, string what)
+    {
+        if (result.Tokens.Count > 0 && !result.Tokens[^1].Value.StartsWith("--", StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        result.AddError($"{option}: needs a value ({what}) after it.");
+        return true;
     }
 
     private static string Token(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[^1].Value : string.Empty;

@@ -6,6 +6,9 @@ namespace PearlLagoon.Desktop;
 /// <summary>Saves the frame the game quits on as a PNG file; added after anything that may ask to quit.</summary>
 public sealed class LastFrameScreenshot(string file) : IFrameDriver
 {
+    /// <summary>True once the picture could not be written.</summary>
+    public bool Failed { get; private set; }
+
     public void AfterPoll(GameHost host, ref InputSnapshot input)
     {
     }
@@ -19,9 +22,10 @@ public sealed class LastFrameScreenshot(string file) : IFrameDriver
         }
 
         // Encoding on the main thread is fine here: the game is quitting and there is no next frame to keep.
-        // A picture that cannot be written is one line in the log; the game still quits properly.
+        // A picture that cannot be written is one line in the log and a failed run; the game still quits properly.
         if (!PngFile.TrySaveScreenshot(host, file, out var reason))
         {
+            Failed = true;
             host.Log.Error($"Screenshot could not be saved: {file}: {reason}");
         }
     }

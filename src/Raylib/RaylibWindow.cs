@@ -15,6 +15,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
     /// <summary>How long a frame of a minimised window sleeps, so a hidden game does not spin the CPU.</summary>
     public const int MinimisedSleepMilliseconds = 50;
 
+    private readonly X11ButtonEdges? buttonEdges;
     private bool closed;
 
     /// <summary>Opens the window; throws when no window can be opened (no display).</summary>
@@ -46,6 +47,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(60);
         RL.SetWindowMinSize(135, 240);
+        buttonEdges = X11ButtonEdges.TryOpen();
         if (options.IconPath is { } icon && File.Exists(icon))
         {
             SetIcon(icon);
@@ -56,6 +58,13 @@ public sealed class RaylibWindow : IWindow, IDisposable
     {
         input.PointerPosition = RL.GetMousePosition();
         input.PointerDown = RL.IsMouseButtonDown(MouseButton.Left);
+
+        // A click raylib folded away between two frames is shown as a press for one frame, where the pointer is.
+        if (buttonEdges is not null && buttonEdges.MissedClick(input.PointerDown) && RL.IsWindowFocused() && IsInsideWindow(input.PointerPosition))
+        {
+            input.PointerDown = true;
+        }
+
         input.KeysPressed |= PressedKeys();
         input.CloseRequested |= RL.WindowShouldClose();
         input.Focused = RL.IsWindowFocused();
@@ -84,8 +93,12 @@ public sealed class RaylibWindow : IWindow, IDisposable
         }
 
         closed = true;
+        buttonEdges?.Dispose();
         RL.CloseWindow();
     }
+
+    private static bool IsInsideWindow(System.Numerics.Vector2 point) =>
+        point.X >= 0 && point.Y >= 0 && point.X < RL.GetScreenWidth() && point.Y < RL.GetScreenHeight();
 
     private static Keys PressedKeys()
     {

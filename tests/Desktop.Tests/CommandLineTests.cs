@@ -39,6 +39,47 @@ public sealed class CommandLineTests
         Assert.Empty(run.Output);
     }
 
+    [Theory]
+    [InlineData("--data-dir", "", "an empty name is not a folder")]
+    [InlineData("--pictures-dir", " ", "an empty name is not a folder")]
+    [InlineData("--data-dir", "{file}", "is a file, not a folder")]
+    [InlineData("--pictures-dir", "{file}", "is a file, not a folder")]
+    [InlineData("--script", "/dev/zero", "is a device or a pipe")]
+    [InlineData("--script", "{pipe}", "is a device or a pipe")]
+    [InlineData("--screen", "--mute", "needs a value")]
+    [InlineData("--data-dir", "--mute", "needs a value")]
+    public void A_value_that_cannot_be_used_is_one_line_naming_the_option_and_exit_code_2(string option, string value, string reason)
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("a-file");
+        File.WriteAllText(file, "not a folder");
+        var pipe = folder.File("a-pipe");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        var run = DesktopProgram.Run(option, value.Replace("{file}", file, StringComparison.Ordinal).Replace("{pipe}", pipe, StringComparison.Ordinal));
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var line = Assert.Single(run.ErrorLines);
+        Assert.StartsWith($"pearl-lagoon: {option}: ", line, StringComparison.Ordinal);
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_stops_the_start_with_one_line_and_exit_code_1()
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("a-file");
+        File.WriteAllText(file, "not a folder");
+
+        var run = DesktopProgram.Run("--data-dir", Path.Combine(file, "data"));
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("cannot be used", Assert.Single(run.ErrorLines), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void An_unknown_option_is_a_usage_error()
     {

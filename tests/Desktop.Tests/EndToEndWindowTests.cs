@@ -47,7 +47,7 @@ public sealed partial class EndToEndWindowTests
         using var folder = new TempFolder();
         var pictures = folder.File("pictures");
         Directory.CreateDirectory(pictures);
-        using var display = await VirtualDisplay.OpenAsync(LiveGame.StepTimeout);
+        using var display = VirtualDisplay.Start();
         var adsLog = folder.File("ads.jsonl");
         string[] args = ["--pictures-dir", pictures, "--ads", "fill", "--ads-log", adsLog];
 

@@ -58,7 +58,7 @@ internal sealed class LiveGame : IDisposable
             info.ArgumentList.Add(arg);
         }
 
-        display.Apply(info);
+        display.ApplyTo(info);
         var process = Process.Start(info) ?? throw new InvalidOperationException("The game did not start.");
         var game = new LiveGame(display, process, watchFile, dataDir);
         process.OutputDataReceived += (_, line) => Append(game.output, line.Data);
@@ -284,7 +284,7 @@ internal sealed class LiveGame : IDisposable
             info.ArgumentList.Add(arg);
         }
 
-        display.Apply(info);
+        display.ApplyTo(info);
         using var xdotool = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start.");
         using var deadline = new CancellationTokenSource(StepTimeout);
         var text = xdotool.StandardOutput.ReadToEndAsync(deadline.Token);

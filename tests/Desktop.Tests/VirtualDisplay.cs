@@ -3,74 +3,78 @@ using System.Diagnostics;
 namespace PearlLagoon.Desktop.Tests;
 
 /// <summary>
-/// An X display for a test that drives windows itself: the current one, or a virtual X server of its own that
-/// lives as long as this object (xvfb-run around a command that waits for its input to close). The server
-/// takes clients without a cookie, so the test's own Xlib calls reach it too; it listens on no network.
+/// One X display shared by many game processes: the current one, or a virtual server that lives as long as
+/// this object (so a test that starts hundreds of games pays for one server, not hundreds). The virtual server
+/// is xvfb-run around a command that waits for its input to close; it takes clients without a cookie, so the
+/// test's own Xlib calls reach it too, and listens on no network.
 /// </summary>
 internal sealed class VirtualDisplay : IDisposable
 {
     private readonly Process? server;
+    private readonly string? authority;
 
     private VirtualDisplay(string name, string? authority, Process? server)
     {
         Name = name;
-        Authority = authority;
+        this.authority = authority;
         this.server = server;
     }
 
+    /// <summary>The display's name, as DISPLAY holds it.</summary>
     public string Name { get; }
 
-    public string? Authority { get; }
+    /// <summary>Points a process at this display: its name and, for a virtual server, the key that opens it.</summary>
+    public void ApplyTo(ProcessStartInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        info.Environment["DISPLAY"] = Name;
+        if (authority is not null)
+        {
+            info.Environment["XAUTHORITY"] = authority;
+        }
+    }
 
-    public static async Task<VirtualDisplay> OpenAsync(TimeSpan timeout)
+    /// <summary>Starts the game on this display with its output read and dropped; the caller ends it.</summary>
+    public Process StartGame(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { "exec", DesktopProgram.Assembly }.Concat(args))
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        ApplyTo(info);
+        var process = Process.Start(info) ?? throw new InvalidOperationException("The game did not start.");
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    public static VirtualDisplay Start()
     {
         if (!DesktopProgram.UsesXvfb)
         {
             return new VirtualDisplay(Environment.GetEnvironmentVariable("DISPLAY")!, Environment.GetEnvironmentVariable("XAUTHORITY"), null);
         }
 
-        var info = new ProcessStartInfo("xvfb-run")
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var info = new ProcessStartInfo("xvfb-run") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in new[] { "-a", "-s", DesktopProgram.XvfbScreen + " -ac", "sh", "-c", "echo \"$DISPLAY\"; echo \"$XAUTHORITY\"; exec cat > /dev/null" })
         {
             info.ArgumentList.Add(arg);
         }
 
-        var process = Process.Start(info) ?? throw new InvalidOperationException("xvfb-run did not start.");
-        using var cancel = new CancellationTokenSource(timeout);
-        try
+        var server = Process.Start(info) ?? throw new InvalidOperationException("xvfb-run did not start.");
+        var name = server.StandardOutput.ReadLine();
+        var authority = server.StandardOutput.ReadLine();
+        if (string.IsNullOrEmpty(name))
         {
-            var name = await process.StandardOutput.ReadLineAsync(cancel.Token);
-            var authority = await process.StandardOutput.ReadLineAsync(cancel.Token);
-            if (string.IsNullOrEmpty(name))
-            {
-                throw new InvalidOperationException("xvfb-run started no X server: " + await process.StandardError.ReadToEndAsync(cancel.Token));
-            }
+            server.Kill(entireProcessTree: true);
+            throw new InvalidOperationException("xvfb-run did not name its display: " + server.StandardError.ReadToEnd());
+        }
 
-            return new VirtualDisplay(name, string.IsNullOrEmpty(authority) ? null : authority, process);
-        }
-        catch
-        {
-            process.Kill(entireProcessTree: true);
-            process.Dispose();
-            throw;
-        }
-    }
-
-    /// <summary>Points a child process at this display.</summary>
-    public void Apply(ProcessStartInfo info)
-    {
-        ArgumentNullException.ThrowIfNull(info);
-        info.Environment["DISPLAY"] = Name;
-        if (Authority is not null)
-        {
-            info.Environment["XAUTHORITY"] = Authority;
-        }
+        return new VirtualDisplay(name, string.IsNullOrEmpty(authority) ? null : authority, server);
     }
 
     public void Dispose()
@@ -85,6 +89,7 @@ internal sealed class VirtualDisplay : IDisposable
         if (!server.WaitForExit(TimeSpan.FromSeconds(10)))
         {
             server.Kill(entireProcessTree: true);
+            server.WaitForExit(5000);
         }
 
         server.Dispose();

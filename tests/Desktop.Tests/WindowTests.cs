@@ -78,7 +78,7 @@ public sealed class WindowTests
     }
 
     [SkippableFact]
-    public void A_last_frame_screenshot_that_cannot_be_written_is_logged_and_the_game_still_quits_normally()
+    public void A_last_frame_screenshot_that_cannot_be_written_is_logged_and_exits_3_after_a_normal_quit()
     {
         DesktopProgram.SkipWithoutDisplay();
         using var folder = new TempFolder();
@@ -86,11 +86,13 @@ public sealed class WindowTests
         File.WriteAllText(blocker, "in the way");
         var png = Path.Combine(blocker, "out.png");
 
-        var run = DesktopProgram.RunInWindow("--scene", "demo", "--frames", "3", "--screenshot", png, "--data-dir", folder.DataDir, "--mute");
+        var run = DesktopProgram.RunInWindow("--frames", "3", "--screenshot", png, "--data-dir", folder.DataDir, "--mute");
 
-        Assert.True(run.ExitCode == 0, run.ToString());
+        // The same failure as a script's screenshot, so the same exit code; the quit (and its save) still ran.
+        Assert.True(run.ExitCode == 3, run.ToString());
         var log = File.ReadAllText(Path.Combine(folder.DataDir, "pearl-lagoon.log"));
         Assert.Contains("Screenshot could not be saved: " + png, log, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(folder.DataDir, "settings.txt")));
     }
 
     [SkippableFact]

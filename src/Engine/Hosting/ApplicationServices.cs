@@ -60,7 +60,7 @@ public sealed class ApplicationServices
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !AllowedSchemes.Contains(uri.Scheme, StringComparer.OrdinalIgnoreCase))
         {
-            log.Warning($"Refused to open a link that is not a web or mail address: {url}");
+            log.Warning($"Refused to open a link that is not a web or mail address: {EchoedValue.Clean(url, 200)}");
             return false;
         }
 

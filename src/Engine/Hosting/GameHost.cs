@@ -40,6 +40,12 @@ public sealed class GameHost : IDisposable
         Events = new EventSystem(Scenes, Log);
         Renderer = new Renderer(backend.Graphics);
         Resources = new ResourceStore(options.ResourcesFolder, backend.Graphics, backend.Audio, Log);
+        // A save killed half-way leaves its temporary file; nothing else will ever remove it.
+        if (AtomicFile.SweepStaleTemporaries(options.DataFolder) is var swept and > 0)
+        {
+            Log.Info($"Removed {swept} unfinished save file(s) left by an earlier run.");
+        }
+
         Preferences = new PreferenceStore(Path.Combine(options.DataFolder, "preferences.json"), Log.Error);
         Application = new ApplicationServices(options.Settings, Log, options.UrlOpener, options.Offline, options.DataFolder, options.PicturesFolder);
         overlayPointer = new OverlayPointer(Log);

@@ -116,12 +116,53 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// Removes the temporary files that writes into <paramref name="folder"/> left behind when the program was
+    /// killed mid-save; call it at start, before anything writes there. Returns how many were removed.
+    /// </summary>
+    public static int SweepStaleTemporaries(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        var removed = 0;
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(folder, "." + "*" + TempMarker + "*"))
+            {
+                if (IsTemporaryName(Path.GetFileName(path)))
+                {
+                    TryDelete(path);
+                    removed += File.Exists(path) ? 0 : 1;
+                }
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // No folder yet, or one we may not list: nothing of ours can be in it.
+        }
+
+        return removed;
+    }
+
+    /// <summary>True for ".NAME.tmp-" and twelve hex digits, the names <see cref="TempPathFor"/> makes.</summary>
+    internal static bool IsTemporaryName(string name)
+    {
+        var marker = name.LastIndexOf(TempMarker, StringComparison.Ordinal);
+        if (!name.StartsWith('.') || marker <= 1)
+            return false;
+        var suffix = name.AsSpan(marker + TempMarker.Length);
+        return suffix.Length == SuffixLength && !suffix.ContainsAnyExcept(HexDigits);
+    }
+
+    private const string TempMarker = ".tmp-";
+    private const int SuffixLength = 12;
+    private static readonly System.Buffers.SearchValues<char> HexDigits = System.Buffers.SearchValues.Create("0123456789abcdef");
+
     private static string TempPathFor(string folder, string fileName)
     {
         // Hidden and unique, so a reader listing the folder never mistakes it for the real file
         // and two writers of the same file never share one.
-        var suffix = Guid.NewGuid().ToString("N")[..12];
-        return Path.Combine(folder, "." + fileName + ".tmp-" + suffix);
+        var suffix = Guid.NewGuid().ToString("N")[..SuffixLength];
+        return Path.Combine(folder, "." + fileName + TempMarker + suffix);
     }
 
     private static void TryDelete(string tempPath)

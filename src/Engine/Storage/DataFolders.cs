@@ -8,6 +8,9 @@ namespace PearlLagoon.Engine.Storage;
 /// <param name="PicturesFolder">The user's pictures folder; whoever saves a picture creates it.</param>
 public sealed record DataFolders(string DataFolder, string PicturesFolder)
 {
+    /// <summary>user-dirs.dirs is a dozen short lines; anything past this is not one.</summary>
+    private const int UserDirsMaxBytes = 64 * 1024;
+
     /// <summary>
     /// The data folder is <paramref name="dataDirOverride"/> or the platform's per-user data folder
     /// plus <paramref name="productName"/>: the XDG data home on Linux, the roaming application data
@@ -78,15 +81,11 @@ public sealed record DataFolders(string DataFolder, string PicturesFolder)
     private static string? XdgUserFolder(FolderEnvironment environment, string key)
     {
         var file = Path.Combine(XdgBaseFolder(environment, "XDG_CONFIG_HOME", ".config"), "user-dirs.dirs");
-        string[] lines;
-        try
-        {
-            lines = File.ReadAllLines(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
+        // Read like the game's own files: a pipe or a device there must not hold the start.
+        var read = DataFile.Read(file, UserDirsMaxBytes, followLinks: true);
+        if (read.Status != DataFileStatus.Read)
             return null;
-        }
+        var lines = read.Text().ReplaceLineEndings("\n").Split('\n');
 
         // The file is sourced by shells, so the last assignment wins.
         string? found = null;

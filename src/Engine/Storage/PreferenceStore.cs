@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using PearlLagoon.Engine.Core;
 
 namespace PearlLagoon.Engine.Storage;
 
@@ -20,6 +21,9 @@ public sealed class PreferenceStore
     /// <summary>The file's name inside the data folder.</summary>
     public const string FileName = "preferences.json";
 
+    /// <summary>Far more than the game's few keys ever take; a larger file is damaged, and is never read whole.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     /// <summary>Suffix of the copy kept of a damaged file.</summary>
     public const string DamagedSuffix = ".bad";
 
@@ -27,6 +31,7 @@ public sealed class PreferenceStore
     private readonly Action<string> logError;
     private bool dirty;
     private bool damagedFileInPlace;
+    private bool folderInPlace;
 
     /// <summary>Loads the store from <paramref name="filePath"/>; a missing file is an empty store.</summary>
     /// <param name="filePath">The file, normally <see cref="FileName"/> in the data folder.</param>
@@ -111,7 +116,7 @@ public sealed class PreferenceStore
     /// </summary>
     public void Save()
     {
-        if (!dirty)
+        if (!dirty || folderInPlace)
             return;
 
         if (damagedFileInPlace && !TryMoveDamagedFileAside())
@@ -148,22 +153,25 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        byte[] bytes;
-        try
+        var file = DataFile.Read(FilePath, MaxFileBytes);
+        switch (file.Status)
         {
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Reject("Preferences file could not be read and was ignored: " + e.Message);
-            return;
+            case DataFileStatus.Missing:
+                return;
+            case DataFileStatus.Unreadable:
+                Reject("Preferences file could not be read and was ignored: " + file.Reason);
+                return;
+            case DataFileStatus.Folder:
+                // A folder cannot be moved aside like a file, nor saved over: said once, left alone this run.
+                logError("Preferences file is a folder, not a file; preferences start empty and will not be saved this run.");
+                folderInPlace = true;
+                return;
+            case DataFileStatus.NotAFile or DataFileStatus.TooLarge:
+                Reject("Preferences file is damaged and was ignored: " + file.Reason);
+                return;
         }
 
-        var problem = Parse(bytes, values);
+        var problem = Parse(file.Bytes, values);
         if (problem is not null)
         {
             values.Clear();
@@ -226,11 +234,11 @@ public sealed class PreferenceStore
                         break;
                     case JsonTokenType.Number:
                         if (ReadNumber(ref reader) is not { } number)
-                            return $"the number under \"{key}\" is out of range";
+                            return $"the number under \"{EchoedValue.Clean(key)}\" is out of range";
                         into[key] = number;
                         break;
                     default:
-                        return $"the value under \"{key}\" is not a number or a string";
+                        return $"the value under \"{EchoedValue.Clean(key)}\" is not a number or a string";
                 }
             }
 

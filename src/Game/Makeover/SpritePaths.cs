@@ -21,7 +21,7 @@ public static class SpritePaths
 
     /// <summary>A worn item: <paramref name="index"/> is the stored Index (from 0, category 4 already offset per mermaid).</summary>
     public static string Item(string folder, int category, int index) =>
-        string.Create(CultureInfo.InvariantCulture, $"{folder}{category} ({index + 1})");
+        string.Create(CultureInfo.InvariantCulture, $"{folder}{category} ({(long)index + 1})");
 
     /// <summary>The default shared by all mermaids.</summary>
     public static string GenericDefault(string folder, int category) =>

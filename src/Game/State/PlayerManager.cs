@@ -18,6 +18,12 @@ public sealed class PlayerManager : Component
     public const string SettingsFileName = "settings.txt";
     public const string DamagedSuffix = ".bad";
 
+    /// <summary>About 3,000 mermaids' looks; a larger player file is damaged and is never read whole.</summary>
+    public const int PlayerFileMaxBytes = 256 * 1024;
+
+    /// <summary>The five settings take under a hundred bytes; a larger file is damaged and never read whole.</summary>
+    public const int SettingsFileMaxBytes = 64 * 1024;
+
     public static PlayerManager? _instance;
     public static int SelectedMermaid;
     public static int LastPlayedMermaid = -1;
@@ -42,6 +48,9 @@ public sealed class PlayerManager : Component
     private string settingsFilePath = string.Empty;
     private bool reportedUnwritable;
 
+    /// <summary>How many records each line of the player file held, so a save writes back just what it read.</summary>
+    private PlayerFileShape? playerFileShape;
+
     /// <summary>Files that exist but could not be read this run; saving over them would lose the player's looks.</summary>
     private readonly HashSet<string> unreadable = [];
 
@@ -60,20 +69,25 @@ public sealed class PlayerManager : Component
 
     public void LoadPlayerFile()
     {
-        if (!TryRead(playerStatsFilePath, out var text))
+        playerFileShape = null;
+        if (!TryRead(playerStatsFilePath, PlayerFileMaxBytes, "player data file", "the looks start afresh", out var text, out var bytes))
         {
             MermaidData = LookDefaults.Looks();
             return;
         }
 
-        MermaidData = PlayerDataFormat.Parse(text, out var damage);
-        if (damage is not null)
+        MermaidData = PlayerDataFormat.Parse(text, out var damage, out var shape);
+        if (damage is null)
         {
-            KeepDamaged(playerStatsFilePath, $"The player data file was damaged ({damage}); kept every look that could be read and saved the original as {PlayerFileName}{DamagedSuffix}.");
+            playerFileShape = shape;
+        }
+        else
+        {
+            KeepDamaged(playerStatsFilePath, bytes, $"The player data file was damaged ({damage}); kept every look that could be read and saved the original as {PlayerFileName}{DamagedSuffix}.");
         }
     }
 
-    public void SavePlayerFile() => TryWrite(playerStatsFilePath, PlayerDataFormat.Format(MermaidData));
+    public void SavePlayerFile() => TryWrite(playerStatsFilePath, PlayerDataFormat.Format(MermaidData, playerFileShape));
 
     public void CreateSettingsFile()
     {
@@ -84,12 +98,12 @@ public sealed class PlayerManager : Component
     public void LoadSettingsFile()
     {
         var values = SettingsValues.Defaults;
-        if (TryRead(settingsFilePath, out var text))
+        if (TryRead(settingsFilePath, SettingsFileMaxBytes, "settings file", "the settings start from their defaults", out var text, out var bytes))
         {
             values = SettingsFormat.Parse(text, CultureInfo.CurrentCulture, out var damage);
             if (damage is not null)
             {
-                KeepDamaged(settingsFilePath, $"The settings file was damaged ({damage}); used the defaults for what could not be read and saved the original as {SettingsFileName}{DamagedSuffix}.");
+                KeepDamaged(settingsFilePath, bytes, $"The settings file was damaged ({damage}); used the defaults for what could not be read and saved the original as {SettingsFileName}{DamagedSuffix}.");
             }
         }
 
@@ -184,13 +198,14 @@ public sealed class PlayerManager : Component
             ReportUnwritable(exception);
         }
 
-        if (!File.Exists(playerStatsFilePath))
+        // Anything already there (a folder, a link) is read and reported, not replaced by a new file unseen.
+        if (!IsAnythingAt(playerStatsFilePath))
         {
             CreatePlayerFile(LookDefaults.MermaidCount);
         }
 
         LoadPlayerFile();
-        if (!File.Exists(settingsFilePath))
+        if (!IsAnythingAt(settingsFilePath))
         {
             CreateSettingsFile();
         }
@@ -221,25 +236,52 @@ public sealed class PlayerManager : Component
         }
     }
 
-    private bool TryRead(string path, out string text)
-    {
-        try
-        {
-            text = File.ReadAllText(path);
-            return true;
-        }
-        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
-        {
-            // Missing files are made by the caller; a missing folder was already reported as unwritable.
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            unreadable.Add(path);
-            Log.Warning($"Could not read {Path.GetFileName(path)} ({exception.Message}); it will not be overwritten this run.");
-        }
+    private static bool IsAnythingAt(string path) => Path.Exists(path) || new FileInfo(path).LinkTarget is not null;
 
+    /// <summary>
+    /// Reads a data file as text, never more than <paramref name="maxBytes"/> and only a plain file. Anything
+    /// else is said in one line: a folder stays where it is and is never saved over this run; a link, a
+    /// device, a pipe or an oversized file is moved aside as ".bad" so the next save starts afresh.
+    /// </summary>
+    private bool TryRead(string path, int maxBytes, string what, string outcome, out string text, out byte[] bytes)
+    {
         text = string.Empty;
-        return false;
+        var file = DataFile.Read(path, maxBytes);
+        bytes = file.Bytes;
+        switch (file.Status)
+        {
+            case DataFileStatus.Read:
+                text = file.Text();
+                return true;
+
+            case DataFileStatus.Missing:
+                // Missing files are made by the caller; a missing folder was already reported as unwritable.
+                return false;
+
+            case DataFileStatus.Folder:
+                unreadable.Add(path);
+                Log.Warning($"The {what} {Path.GetFileName(path)} is a folder, not a file; {outcome} and will not be saved this run.");
+                return false;
+
+            case DataFileStatus.NotAFile or DataFileStatus.TooLarge:
+                try
+                {
+                    DataFile.MoveAside(path, path + DamagedSuffix);
+                    Log.Warning($"The {what} was damaged ({file.Reason}); {outcome} and it was moved aside as {Path.GetFileName(path)}{DamagedSuffix}.");
+                }
+                catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+                {
+                    unreadable.Add(path);
+                    Log.Warning($"The {what} was damaged ({file.Reason}) and could not be moved aside ({exception.Message}); {outcome} and it will not be saved this run.");
+                }
+
+                return false;
+
+            default:
+                unreadable.Add(path);
+                Log.Warning($"Could not read {Path.GetFileName(path)} ({file.Reason}); it will not be overwritten this run.");
+                return false;
+        }
     }
 
     private void TryWrite(string path, string text)
@@ -259,12 +301,15 @@ public sealed class PlayerManager : Component
         }
     }
 
-    /// <summary>Keeps the damaged original beside the file, where it will not be overwritten by the next save.</summary>
-    private void KeepDamaged(string path, string message)
+    /// <summary>
+    /// Keeps the damaged original beside the file, where the next save will not overwrite it. Written whole
+    /// and by rename, so a link planted at the ".bad" name is replaced, never followed.
+    /// </summary>
+    private void KeepDamaged(string path, byte[] original, string message)
     {
         try
         {
-            File.Copy(path, path + DamagedSuffix, overwrite: true);
+            AtomicFile.WriteAllBytes(path + DamagedSuffix, original);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

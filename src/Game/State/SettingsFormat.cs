@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using PearlLagoon.Engine.Core;
 
 namespace PearlLagoon.Game.State;
 
@@ -11,6 +12,8 @@ namespace PearlLagoon.Game.State;
 /// </summary>
 public static class SettingsFormat
 {
+    private const char ArabicDecimalSeparator = '\u066B';
+
     public const string DefaultText = "Sound:1\nMusic:1\nCanShowRatingsBtn:0\nPersonalizedAds:0\nCurrentArea:0\n";
 
     public static string Format(SettingsValues values, CultureInfo culture)
@@ -30,7 +33,7 @@ public static class SettingsFormat
     {
         ArgumentNullException.ThrowIfNull(text);
         var problems = new List<string>();
-        var lines = text.Split('\n').Select(line => line.TrimEnd('\r')).ToArray();
+        var lines = TextLines.Of(text).ToArray();
         var defaults = SettingsValues.Defaults;
 
         var sound = ReadVolume(lines, 0, culture, defaults.SoundVolume, problems);
@@ -48,7 +51,7 @@ public static class SettingsFormat
             }
             else
             {
-                problems.Add($"line 5 '{areaText}' is not a whole number");
+                problems.Add($"line 5 '{EchoedValue.Clean(areaText)}' is not a whole number");
             }
         }
 
@@ -87,13 +90,13 @@ public static class SettingsFormat
 
         if (!TryParseNumber(text, culture, out var volume) || !float.IsFinite(volume))
         {
-            problems.Add($"line {index + 1} '{text}' is not a volume");
+            problems.Add($"line {index + 1} '{EchoedValue.Clean(text)}' is not a volume");
             return fallback;
         }
 
         if (volume is < 0f or > 1f)
         {
-            problems.Add($"line {index + 1} volume {text} is outside 0 to 1");
+            problems.Add($"line {index + 1} volume {EchoedValue.Clean(text)} is outside 0 to 1");
             return Math.Clamp(volume, 0f, 1f);
         }
 
@@ -102,7 +105,8 @@ public static class SettingsFormat
 
     /// <summary>
     /// Reads a number in the current culture without group separators, so "0,5" is never read as 5; failing
-    /// that, with the other decimal separator, so a file written under another culture keeps its value.
+    /// that, with whichever decimal separator the file was written with (a point, a comma or the Arabic
+    /// separator of fa-IR), so a file written under another culture keeps its value.
     /// </summary>
     private static bool TryParseNumber(string text, CultureInfo culture, out float value)
     {
@@ -112,7 +116,9 @@ public static class SettingsFormat
         }
 
         var separator = culture.NumberFormat.NumberDecimalSeparator;
-        var swapped = separator == "," ? text.Replace('.', ',') : text.Replace(',', '.');
-        return text.Count(c => c is '.' or ',') == 1 && float.TryParse(swapped, NumberStyles.Float, culture, out value);
+        var normalised = separator.Length > 0 ? text.Replace(separator, ".", StringComparison.Ordinal) : text;
+        normalised = normalised.Replace(',', '.').Replace(ArabicDecimalSeparator, '.');
+        return normalised.Count(c => c == '.') == 1
+            && float.TryParse(normalised, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
     }
 }

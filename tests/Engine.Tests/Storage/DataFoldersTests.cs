@@ -118,6 +118,18 @@ public sealed class DataFoldersTests : IDisposable
         Assert.Equal(home.Combine("Right"), Resolve().PicturesFolder);
     }
 
+    [Fact]
+    public void A_pipe_in_place_of_user_dirs_neither_hangs_nor_is_read_and_the_usual_folder_is_used()
+    {
+        Directory.CreateDirectory(home.Combine(".config"));
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [home.Combine(".config", "user-dirs.dirs")]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        Assert.Equal(home.Combine("Pictures"), Resolve().PicturesFolder);
+    }
+
     [Theory]
     [InlineData(FolderPlatform.Xdg)]
     [InlineData(FolderPlatform.Windows)]

@@ -109,6 +109,43 @@ public class PlayerManagerTests
     }
 
     [Fact]
+    public void The_damaged_copy_replaces_a_link_planted_at_its_name_and_never_writes_through_it()
+    {
+        var outside = Path.Combine(Path.GetTempPath(), "pearl-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "not the game's");
+        try
+        {
+            using var game = new GameTestHost(prepareData: folder =>
+            {
+                File.WriteAllText(Path.Combine(folder, "playerData.txt"), "rubbish\n");
+                File.CreateSymbolicLink(Path.Combine(folder, "playerData.txt.bad"), outside);
+            });
+            game.Frames();
+
+            Assert.Equal("not the game's", File.ReadAllText(outside));
+            Assert.Null(new FileInfo(game.PlayerFile + ".bad").LinkTarget);
+            Assert.Equal("rubbish\n", File.ReadAllText(game.PlayerFile + ".bad"));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_player_file_is_said_once_and_never_saved_over()
+    {
+        using var game = new GameTestHost(prepareData: folder => Directory.CreateDirectory(Path.Combine(folder, "playerData.txt")));
+        game.Frames();
+        game.Pause();
+        game.Quit();
+
+        var warning = Assert.Single(game.LogLines.Entries, entry => entry.Level != Engine.Core.LogLevel.Info);
+        Assert.Equal("The player data file playerData.txt is a folder, not a file; the looks start afresh and will not be saved this run.", warning.Message);
+        Assert.True(Directory.Exists(game.PlayerFile));
+    }
+
+    [Fact]
     public void A_read_only_data_folder_still_plays_and_says_once_that_looks_cannot_be_saved()
     {
         var folder = Directory.CreateTempSubdirectory("pearl-readonly-").FullName;

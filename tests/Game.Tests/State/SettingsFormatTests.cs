@@ -78,12 +78,33 @@ public class SettingsFormatTests
         Assert.Equal((sound, music, area), (values.SoundVolume, values.MusicVolume, values.CurrentArea));
     }
 
-    [Fact]
-    public void A_file_written_with_a_point_read_in_a_comma_culture_keeps_its_value()
+    [Theory]
+    [InlineData("ro-RO", "0.5")]
+    [InlineData("fa-IR", "0.5")]
+    [InlineData("fa-IR", "0,5")]
+    [InlineData("en-US", "0\u066B5")]
+    [InlineData("en-US", "0,5")]
+    [InlineData("de-DE", "0\u066B5")]
+    public void A_volume_written_with_another_cultures_separator_keeps_its_value(string culture, string written)
     {
-        var values = SettingsFormat.Parse("Sound:0.5\nMusic:0.25\nCanShowRatingsBtn:0\nPersonalizedAds:0\nCurrentArea:0\n", Comma, out _);
+        var text = $"Sound:{written}\nMusic:0.25\nCanShowRatingsBtn:0\nPersonalizedAds:0\nCurrentArea:0\n";
 
+        var values = SettingsFormat.Parse(text, CultureInfo.GetCultureInfo(culture), out var damage);
+
+        Assert.Null(damage);
         Assert.Equal((0.5f, 0.25f), (values.SoundVolume, values.MusicVolume));
+    }
+
+    [Fact]
+    public void An_escape_sequence_or_a_huge_value_is_cleaned_and_cut_in_the_damage_note()
+    {
+        var text = "Sound:\u001b[31mloud\nMusic:" + new string('x', 1_000_000) + "\nCanShowRatingsBtn:0\nPersonalizedAds:0\nCurrentArea:\u001b]0;title\u0007\n";
+
+        SettingsFormat.Parse(text, Point, out var damage);
+
+        Assert.NotNull(damage);
+        Assert.DoesNotContain(damage, char.IsControl);
+        Assert.InRange(damage.Length, 1, 300);
     }
 
     [Fact]

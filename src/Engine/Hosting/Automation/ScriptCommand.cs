@@ -1,12 +1,16 @@
 using PearlLagoon.Engine.Backend;
 using System.Globalization;
 using System.Numerics;
+using PearlLagoon.Engine.Core;
 
 namespace PearlLagoon.Engine.Hosting.Automation;
 
 /// <summary>One line of an automation script, parsed.</summary>
 public sealed record ScriptCommand(int Line, ScriptCommandKind Kind, string Target = "", Vector2 Offset = default, int Number = 0, float Seconds = 0f, Keys Key = Keys.None)
 {
+    /// <summary>The longest wait a script may ask for: an hour. Anything longer is a typo that would hang the run.</summary>
+    public const int MaxWaitSeconds = 3600;
+
     private static readonly Dictionary<string, Keys> KeyNames = new(StringComparer.OrdinalIgnoreCase)
     {
         ["Escape"] = Keys.Escape,
@@ -58,21 +62,21 @@ public sealed record ScriptCommand(int Line, ScriptCommandKind Kind, string Targ
             case "key":
                 return KeyNames.TryGetValue(rest, out var key)
                     ? new ScriptCommand(line, ScriptCommandKind.Key, Key: key)
-                    : throw new FormatException($"key needs one of Escape, Enter, Left, Right, Up, Down, not '{rest}'.");
+                    : throw new FormatException($"key needs one of Escape, Enter, Left, Right, Up, Down, not '{EchoedValue.Clean(rest)}'.");
             case "wait":
-                return float.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0f && float.IsFinite(seconds)
+                return float.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds is >= 0f and <= MaxWaitSeconds
                     ? new ScriptCommand(line, ScriptCommandKind.Wait, Seconds: seconds)
-                    : throw new FormatException($"wait needs a number of seconds, not '{rest}'.");
+                    : throw new FormatException($"wait needs a number of seconds from 0 to {MaxWaitSeconds}, not '{EchoedValue.Clean(rest)}'.");
             case "frames":
                 return int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames >= 0
                     ? new ScriptCommand(line, ScriptCommandKind.Frames, Number: frames)
-                    : throw new FormatException($"frames needs a whole number of frames, not '{rest}'.");
+                    : throw new FormatException($"frames needs a whole number of frames, not '{EchoedValue.Clean(rest)}'.");
             case "screenshot":
                 return new ScriptCommand(line, ScriptCommandKind.Screenshot, Target: RequireName(rest, "screenshot FILE"));
             case "quit":
                 return rest.Length == 0 ? new ScriptCommand(line, ScriptCommandKind.Quit) : throw new FormatException("quit takes nothing after it.");
             default:
-                throw new FormatException($"unknown command '{verb}'.");
+                throw new FormatException($"unknown command '{EchoedValue.Clean(verb)}'.");
         }
     }
 
@@ -93,7 +97,7 @@ public sealed record ScriptCommand(int Line, ScriptCommandKind Kind, string Targ
             var part = parts[parts.Length - count + i];
             if (!float.TryParse(part, NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[i]) || !float.IsFinite(numbers[i]))
             {
-                throw new FormatException($"'{part}' is not a number; usage: {usage}.");
+                throw new FormatException($"'{EchoedValue.Clean(part)}' is not a number; usage: {usage}.");
             }
         }
 

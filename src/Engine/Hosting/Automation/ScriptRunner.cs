@@ -1,6 +1,7 @@
 using PearlLagoon.Engine.Backend;
 using System.Numerics;
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Storage;
 using PearlLagoon.Engine.UI;
 
 namespace PearlLagoon.Engine.Hosting.Automation;
@@ -59,10 +60,27 @@ public sealed class ScriptRunner : IFrameDriver
     /// <summary>Raised once when the last command has run or the script failed.</summary>
     public event Action<ScriptRunner>? Finished;
 
-    /// <summary>Reads and parses a script file; a line that cannot be parsed throws with its number.</summary>
+    /// <summary>A script of a hundred thousand lines fits; a larger file is refused rather than read whole.</summary>
+    public const int MaxScriptBytes = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// Reads and parses a script file; a line that cannot be parsed throws with its number. Only a plain file
+    /// (or a link to one) is read, so a device or a pipe cannot hang the start; anything else throws <see cref="IOException"/>.
+    /// </summary>
     public static ScriptRunner FromFile(string path)
     {
-        var lines = File.ReadAllLines(path);
+        var file = DataFile.Read(path, MaxScriptBytes, followLinks: true);
+        switch (file.Status)
+        {
+            case DataFileStatus.Read:
+                break;
+            case DataFileStatus.Missing:
+                throw new FileNotFoundException("there is no such file", path);
+            default:
+                throw new IOException(file.Reason);
+        }
+
+        var lines = file.Text().ReplaceLineEndings("\n").Split('\n');
         return new ScriptRunner(ParseLines(lines, Path.GetFileName(path)), Path.GetFileName(path));
     }
 
@@ -138,7 +156,7 @@ public sealed class ScriptRunner : IFrameDriver
         if (!PngFile.TrySaveScreenshot(host, file, out var reason))
         {
             // The script asked for a picture it cannot have: it fails, like any command it cannot carry out.
-            Failure = $"{scriptName}:{command.Line}: could not save screenshot {file}: {reason}";
+            Failure = $"{scriptName}:{command.Line}: could not save screenshot {EchoedValue.Clean(file, 200)}: {reason}";
             Finished?.Invoke(this);
         }
     }
@@ -375,5 +393,5 @@ public sealed class ScriptRunner : IFrameDriver
     private SceneObject Resolve(GameHost host, ScriptCommand command, string name) =>
         host.Scenes.Find(name) is { ActiveInHierarchy: true } found
             ? found
-            : throw new ScriptException($"{scriptName}:{command.Line}: no active object named '{name}'.");
+            : throw new ScriptException($"{scriptName}:{command.Line}: no active object named '{EchoedValue.Clean(name)}'.");
 }

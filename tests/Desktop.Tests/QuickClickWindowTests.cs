@@ -1,0 +1,41 @@
+using PearlLagoon.EngineSamples;
+
+namespace PearlLagoon.Desktop.Tests;
+
+/// <summary>Real X clicks whose press and release arrive together, as a touchpad tap sends them.</summary>
+public sealed class QuickClickWindowTests
+{
+    [SkippableFact]
+    public void Clicks_whose_press_and_release_land_within_one_frame_each_count_once()
+    {
+        DesktopProgram.SkipWithoutDisplay();
+        Skip.IfNot(DesktopProgram.HasCommand("xdotool"), "xdotool is not installed (apt-get install xdotool), so no real X input can be sent.");
+        using var folder = new TempFolder();
+        var button = WidgetGalleryScene.ButtonRect.Center;
+        var at = $"{(int)button.X} {(int)button.Y}";
+
+        // Ten clicks with nothing between press and release, then one held a while: eleven clicks, no more.
+        var script = string.Join(
+            "\n",
+            "set -e",
+            $"dotnet exec \"$GAME\" --scene widgets --frames 3600 --data-dir '{folder.DataDir}' --mute &",
+            "app=$!",
+            "win=$(timeout 30 xdotool search --sync --onlyvisible --name 'Pearl Lagoon' | head -n 1)",
+            "test -n \"$win\"",
+            "sleep 0.5",
+            $"for i in 1 2 3 4 5 6 7 8 9 10; do xdotool mousemove --window \"$win\" {at} mousedown 1 mouseup 1; sleep 0.15; done",
+            $"xdotool mousemove --window \"$win\" {at} mousedown 1 sleep 0.2 mouseup 1",
+            "sleep 0.3",
+            "kill -TERM $app",
+            "wait $app");
+
+        var run = DesktopProgram.RunShellInWindow(script);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var clicks = File.ReadAllLines(Path.Combine(folder.DataDir, DesktopApp.LogFileName))
+            .Where(line => line.Contains("Gallery button clicked", StringComparison.Ordinal))
+            .ToList();
+        Assert.Equal("Gallery button clicked 11", clicks[^1]);
+        Assert.Equal(11, clicks.Count);
+    }
+}
