@@ -134,14 +134,7 @@ public sealed partial class EndToEndWindowTests
         var moved = await game.UntilAsync("the knobs moved", tree => tree.Find("MusicSlider/HandleArea/Handle")?.Rect != handle.Rect);
         seen.SoundKnob = moved.Find("SoundSlider/HandleArea/Handle")!.Rect;
         seen.MusicKnob = moved.Find("MusicSlider/HandleArea/Handle")!.Rect;
-        await game.ClickAsync("CloseBtn");
-        await game.UntilAsync("the sound panel closed", tree => !tree.Has("MusicSlider"));
-
-        // The window's close button quits through the quit path, which saves.
-        game.RequestClose();
-        var exit = await game.ExitCodeAsync();
-        Assert.True(exit == 0, $"exit {exit}\n{game.Story()}");
-        AssertCleanLog(game);
+        await QuitAsync(game);
         return seen;
     }
 
@@ -170,9 +163,14 @@ public sealed partial class EndToEndWindowTests
         var panel = await game.UntilAsync("the sound panel", tree => tree.Has("MusicSlider/HandleArea/Handle"));
         Assert.Equal(first.SoundKnob, panel.Find("SoundSlider/HandleArea/Handle")!.Rect);
         Assert.Equal(first.MusicKnob, panel.Find("MusicSlider/HandleArea/Handle")!.Rect);
+        await QuitAsync(game);
+    }
+
+    /// <summary>Closes the sound panel, then the window's close button quits through the quit path, which saves: exit code 0, a clean log.</summary>
+    private static async Task QuitAsync(LiveGame game)
+    {
         await game.ClickAsync("CloseBtn");
         await game.UntilAsync("the sound panel closed", tree => !tree.Has("MusicSlider"));
-
         game.RequestClose();
         var exit = await game.ExitCodeAsync();
         Assert.True(exit == 0, $"exit {exit}\n{game.Story()}");
