@@ -60,7 +60,7 @@ public sealed partial class EndToEndWindowTests
         var music = AssertSettingsFile(settings);
         Assert.InRange(music, 0.2f, 0.8f);
         Assert.Equal(["Pearl Lagoon"], Directory.GetFileSystemEntries(pictures).Select(Path.GetFileName));
-        Assert.Equal(3, Directory.GetFiles(Album(pictures)).Length);
+        Assert.Equal(3, Directory.GetFiles(GameSteps.Album(pictures)).Length);
         Assert.False(bound.IsCancellationRequested, "The first session took longer than the bound.");
 
         // No age is known on a first run without the birth-date panel, so the ads network is asked nothing.
@@ -82,39 +82,39 @@ public sealed partial class EndToEndWindowTests
         await game.ReadyAsync("PlayBtn");
         seen.Title = await game.CaptureRestingAsync();
         await game.ClickAsync("PlayBtn");
-        await UntilSceneAsync(game, "LevelSelectScene", "ChooseMermaid0");
+        await GameSteps.UntilSceneAsync(game, "LevelSelectScene", "ChooseMermaid0");
 
         for (var mermaid = 0; mermaid < 3; mermaid++)
         {
-            var portrait = await ShowPageAsync(game, mermaid);
+            var portrait = await GameSteps.ShowPageAsync(game, mermaid);
             var before = await game.CaptureRestingAsync();
             await game.ClickAsync($"ChooseMermaid{mermaid}");
 
-            await UntilSceneAsync(game, "MakeupScene", "DoneBtn");
+            await GameSteps.UntilSceneAsync(game, "MakeupScene", "DoneBtn");
             var plain = await game.CaptureRestingAsync();
             Assert.True(plain.DifferenceFrom(before) > 0.2, $"Mermaid {mermaid}'s make-up screen looks like the level select.");
-            await PlayPlanAsync(game, seen.Looks, mermaid, MakeupPlans[mermaid]);
+            await GameSteps.PlayPlanAsync(game, seen.Looks, mermaid, MakeupPlans[mermaid]);
             var madeUp = await game.CaptureRestingAsync();
             var face = (await game.UntilAsync("the make-up mermaid", tree => tree.Has("Mermaid"))).Find("Mermaid")!.Rect;
-            Assert.True(Region(madeUp, plain, Inside(face)) > 0.02, $"Mermaid {mermaid}'s face did not change with her make-up.");
+            Assert.True(GameSteps.Region(madeUp, plain, GameSteps.Inside(face)) > 0.02, $"Mermaid {mermaid}'s face did not change with her make-up.");
             await game.ClickAsync("DoneBtn");
 
-            await UntilSceneAsync(game, "DressupScene", "DoneBtn");
+            await GameSteps.UntilSceneAsync(game, "DressupScene", "DoneBtn");
             var undressed = await game.CaptureRestingAsync();
             Assert.True(undressed.DifferenceFrom(madeUp) > 0.2, $"Mermaid {mermaid}'s dress-up screen looks like her make-up screen.");
-            await PlayPlanAsync(game, seen.Looks, mermaid, DressupPlans[mermaid]);
+            await GameSteps.PlayPlanAsync(game, seen.Looks, mermaid, DressupPlans[mermaid]);
             var dressed = await game.CaptureRestingAsync();
-            await SnapshotAsync(game, pictures, mermaid + 1, dressed);
+            await GameSteps.SnapshotAsync(game, pictures, mermaid + 1, dressed);
             await game.ClickAsync("DoneBtn");
 
-            await UntilSceneAsync(game, "LevelSelectScene", $"ChooseMermaid{mermaid}");
-            var again = await ShowPageAsync(game, mermaid);
+            await GameSteps.UntilSceneAsync(game, "LevelSelectScene", $"ChooseMermaid{mermaid}");
+            var again = await GameSteps.ShowPageAsync(game, mermaid);
             Assert.True(again.IsNear(portrait), $"Mermaid {mermaid}'s card rests at {again}, not at {portrait} as before.");
             var after = await game.CaptureRestingAsync();
             seen.Portraits[mermaid] = (portrait, after);
             Assert.True(
-                Region(after, before, portrait) > 0.02,
-                $"Mermaid {mermaid}'s portrait does not show her new look: only {Region(after, before, portrait):P1} of it changed.");
+                GameSteps.Region(after, before, portrait) > 0.02,
+                $"Mermaid {mermaid}'s portrait does not show her new look: only {GameSteps.Region(after, before, portrait):P1} of it changed.");
         }
 
         // Two different mermaids played: the rate button is offered, and "later" closes its panel.
@@ -146,15 +146,15 @@ public sealed partial class EndToEndWindowTests
         var title = await game.CaptureRestingAsync();
         Assert.True(title.DifferenceFrom(first.Title!) < 0.02, $"The second start's title differs from the first's: {title.DifferenceFrom(first.Title!):P1}.");
         await game.ClickAsync("PlayBtn");
-        await UntilSceneAsync(game, "LevelSelectScene", "ChooseMermaid0");
+        await GameSteps.UntilSceneAsync(game, "LevelSelectScene", "ChooseMermaid0");
 
         for (var mermaid = 0; mermaid < 3; mermaid++)
         {
             var (rect, look) = first.Portraits[mermaid];
-            var shown = await ShowPageAsync(game, mermaid);
+            var shown = await GameSteps.ShowPageAsync(game, mermaid);
             Assert.True(shown.IsNear(rect), $"Mermaid {mermaid}'s card rests at {shown}, not at {rect} as in the first session.");
             var now = await game.CaptureRestingAsync();
-            Assert.True(Region(now, look!, rect) < 0.02, $"Mermaid {mermaid}'s portrait is not the look she was left in: {Region(now, look!, rect):P1} of it differs.");
+            Assert.True(GameSteps.Region(now, look!, rect) < 0.02, $"Mermaid {mermaid}'s portrait is not the look she was left in: {GameSteps.Region(now, look!, rect):P1} of it differs.");
         }
 
         // Rate button still offered, volumes as they were left.
@@ -176,135 +176,6 @@ public sealed partial class EndToEndWindowTests
         Assert.True(exit == 0, $"exit {exit}\n{game.Story()}");
         AssertCleanLog(game);
     }
-
-    /// <summary>
-    /// Opens each category of the plan with its button and taps the item, scrolling the list with a drag as a
-    /// finger would when the item is out of sight; the game prints the button position of every change (-1
-    /// for an item taken off), which is the sign the tap was taken.
-    /// </summary>
-    private static async Task PlayPlanAsync(LiveGame game, ExpectedLooks looks, int mermaid, (int Category, int Button)[] plan)
-    {
-        var open = -1;
-        foreach (var (category, button) in plan)
-        {
-            if (category < 0)
-            {
-                var tree = await game.UntilAsync("the mermaid's layers", tree => tree.Has("Mermaid"));
-                var layers = tree.Nodes.Where(node => node.Path.EndsWith("/Mermaid/" + node.Name, StringComparison.Ordinal) && node.Name.StartsWith("Layer", StringComparison.Ordinal))
-                    .Select(node => int.Parse(node.Name["Layer".Length..], CultureInfo.InvariantCulture)).ToList();
-                Assert.NotEmpty(layers);
-                var scene = tree.Find("ResetBtn")!.Scene;
-                await game.ClickAsync("ResetBtn");
-                looks.Reset(mermaid, layers);
-                await game.UntilAsync("the screen's reset to start its reload", now => now.CoverUp);
-                await UntilSceneAsync(game, scene, "DoneBtn");
-                open = -1;
-                continue;
-            }
-
-            if (category != open)
-            {
-                await game.ClickAsync($"CategoryBtn{category}");
-                open = category;
-            }
-
-            var mark = game.LogMark;
-            await TapItemAsync(game, button);
-            var added = looks.Tap(mermaid, category, button);
-            await game.UntilLoggedAsync(mark, added ? button.ToString(CultureInfo.InvariantCulture) : "-1");
-        }
-    }
-
-    /// <summary>Taps item button k once it rests wholly inside the item list, dragging the list towards it first when it does not.</summary>
-    private static async Task TapItemAsync(LiveGame game, int button)
-    {
-        var name = $"ItemBtn{button}";
-        for (var drags = 0; drags < 8; drags++)
-        {
-            var tree = await game.UntilRestingAsync<(ObjectTree.Rect, ObjectTree.Rect)>(
-                $"{name} and the item list at rest",
-                tree => tree.Find(name) is { Interactable: true } item && tree.Find("ItemList") is { } list && Window.Contains(list.Rect) && !tree.CoverUp ? (item.Rect, list.Rect) : null);
-            var item = tree.Find(name)!.Rect;
-            var view = tree.Find("ItemList")!.Rect;
-            if (view.Contains(item))
-            {
-                await game.ClickAtAsync(item.CenterX, item.CenterY);
-                return;
-            }
-
-            var by = Math.Clamp(view.CenterY - item.CenterY, -(view.Height / 2), view.Height / 2);
-            await game.DragAtAsync(view.CenterX, view.CenterY - (by / 2), 0, by);
-        }
-
-        throw new InvalidOperationException($"Dragging the item list never brought {name} into view.\n{game.Story()}");
-    }
-
-    private static readonly ObjectTree.Rect Window = new(0, 0, LiveGame.Width, LiveGame.Height);
-
-    /// <summary>The part of a rectangle inside the window.</summary>
-    private static ObjectTree.Rect Inside(ObjectTree.Rect rect)
-    {
-        var x = Math.Max(0, rect.X);
-        var y = Math.Max(0, rect.Y);
-        return new ObjectTree.Rect(x, y, Math.Min(LiveGame.Width, rect.X + rect.Width) - x, Math.Min(LiveGame.Height, rect.Y + rect.Height) - y);
-    }
-
-    /// <summary>
-    /// The camera: a new picture in the album, of the mermaid as the player saw her but without the controls
-    /// (buttons, category column, item list), and the controls back afterwards.
-    /// </summary>
-    private static async Task SnapshotAsync(LiveGame game, string pictures, int expectedPictures, Screenshot shown)
-    {
-        var tree = await game.UntilAsync("the dress-up controls", tree => tree.Has("CategoryButtons") && tree.Has("ItemPanel"));
-        var controls = new[] { "SnapshotBtn", "DoneBtn", "CategoryButtons" }.Select(name => tree.Find(name)!).ToList();
-        var column = tree.Find("CategoryButtons")!.Rect;
-        var panel = tree.Find("ItemPanel")!.Rect;
-        var mermaid = Inside(tree.Find("Mermaid")!.Rect);
-        var left = column.X + column.Width;
-        var right = Math.Min(panel.X, LiveGame.Width);
-        var beside = new ObjectTree.Rect(left, mermaid.Y, right - left, mermaid.Height);
-        await game.ClickAsync("SnapshotBtn");
-        await game.UntilAsync(
-            $"picture {expectedPictures} in the album",
-            _ => Directory.Exists(Album(pictures)) && Directory.GetFiles(Album(pictures), "*.png").Length == expectedPictures);
-        await game.ReadyAsync("SnapshotBtn");
-        var newest = Directory.GetFiles(Album(pictures), "*.png").OrderBy(File.GetLastWriteTimeUtc).Last();
-        var picture = Screenshot.Load(newest);
-        Assert.Equal((LiveGame.Width, LiveGame.Height), (picture.Width, picture.Height));
-        Assert.True(Region(picture, shown, beside) < 0.05, $"The picture {Path.GetFileName(newest)} is not of the mermaid the player saw: {Region(picture, shown, beside):P1} of {beside} differs.");
-        foreach (var control in controls)
-        {
-            Assert.True(Region(picture, shown, control.Rect) > 0.3, $"{control.Name} is in the picture {Path.GetFileName(newest)}.");
-        }
-    }
-
-    private static string Album(string pictures) => Path.Combine(pictures, "Pearl Lagoon");
-
-    /// <summary>Pages the carousel with its arrows until the mermaid's card rests in the window; her portrait's rectangle.</summary>
-    private static async Task<ObjectTree.Rect> ShowPageAsync(LiveGame game, int mermaid)
-    {
-        for (var turns = 0; turns < 4; turns++)
-        {
-            var tree = await game.UntilRestingAsync<ObjectTree.Rect>("the carousel at rest", tree => tree.CoverUp ? null : tree.Find($"Portrait{mermaid}")?.Rect);
-            var portrait = tree.Find($"Portrait{mermaid}")!.Rect;
-            if (new ObjectTree.Rect(0, 0, LiveGame.Width, LiveGame.Height).Contains(portrait))
-            {
-                return (await game.ReadyAsync($"ChooseMermaid{mermaid}")).Rect;
-            }
-
-            await game.ClickAsync(portrait.X > 0 ? "ArrowRight" : "ArrowLeft");
-            await game.UntilAsync($"the carousel moved towards mermaid {mermaid}", now => now.Find($"Portrait{mermaid}")?.Rect != portrait);
-        }
-
-        throw new InvalidOperationException($"The arrows never brought mermaid {mermaid} into view.\n{game.Story()}");
-    }
-
-    private static Task<ObjectTree> UntilSceneAsync(LiveGame game, string scene, string ready) =>
-        game.UntilAsync(
-            $"{scene} open with {ready}",
-            tree => tree.Scenes.Contains(scene) && !tree.CoverUp && tree.Find(ready) is { Interactable: true } node && node.Scene == scene);
-
-    private static double Region(Screenshot a, Screenshot b, ObjectTree.Rect rect) => a.DifferenceIn(b, rect.X, rect.Y, rect.Width, rect.Height);
 
     /// <summary>
     /// settings.txt exactly as the game writes it: five lines, effects at 0 (the knob was dragged past the end),

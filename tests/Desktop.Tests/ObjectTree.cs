@@ -71,7 +71,7 @@ internal sealed class ObjectTree
     /// objects; null when there is none.
     /// </summary>
     public Node? Find(string name) =>
-        nodes.FirstOrDefault(node => node.Active && (node.Name == name || node.Path.EndsWith("/" + name, StringComparison.Ordinal)));
+        nodes.FirstOrDefault(node => node.Active && (node.Name == name || node.Path == name || node.Path.EndsWith("/" + name, StringComparison.Ordinal)));
 
     public bool Has(string name) => Find(name) is not null;
 
