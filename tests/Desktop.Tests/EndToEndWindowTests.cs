@@ -127,13 +127,8 @@ public sealed partial class EndToEndWindowTests
 
         // The sound panel: effects all the way down, music to the middle.
         await game.ClickAsync("SettingsBtn");
-        await game.DragAsync("SoundSlider/HandleArea/Handle", -400, 0);
-        var music = await game.ReadyAsync("MusicSlider");
-        var handle = await game.ReadyAsync("MusicSlider/HandleArea/Handle", tappable: false);
-        await game.DragAsync("MusicSlider/HandleArea/Handle", music.Rect.CenterX - handle.Rect.CenterX, 0);
-        var moved = await game.UntilAsync("the knobs moved", tree => tree.Find("MusicSlider/HandleArea/Handle")?.Rect != handle.Rect);
-        seen.SoundKnob = moved.Find("SoundSlider/HandleArea/Handle")!.Rect;
-        seen.MusicKnob = moved.Find("MusicSlider/HandleArea/Handle")!.Rect;
+        seen.SoundKnob = await GameSteps.SetSliderAsync(game, "SoundSlider", 0f);
+        seen.MusicKnob = await GameSteps.SetSliderAsync(game, "MusicSlider", 0.5f);
         await QuitAsync(game);
         return seen;
     }

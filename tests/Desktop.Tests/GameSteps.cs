@@ -127,9 +127,73 @@ internal static class GameSteps
     }
 
     public static Task<ObjectTree> UntilSceneAsync(LiveGame game, string scene, string ready) =>
-        game.UntilAsync(
-            $"{scene} open with {ready}",
-            tree => tree.Scenes.Contains(scene) && !tree.CoverUp && tree.Find(ready) is { Interactable: true } node && node.Scene == scene);
+        game.UntilAsync($"{scene} open with {ready}", tree => IsOpen(tree, scene, ready));
+
+    /// <summary>
+    /// Waits for the make-up screen after a mermaid's card was tapped, closing an interstitial on the way as a
+    /// player would; 1 when one showed, else 0.
+    /// </summary>
+    public static async Task<int> EnterMakeupAsync(LiveGame game)
+    {
+        var tree = await game.UntilAsync("the make-up screen or an interstitial", tree => tree.Has("AdCloseBtn") || IsOpen(tree, "MakeupScene", "DoneBtn"));
+        var shown = 0;
+        if (tree.Has("AdCloseBtn"))
+        {
+            // The scene change waits under its cover while the ad is up, so the close button is the only thing to tap.
+            shown = 1;
+            var close = await game.UntilRestingAsync<ObjectTree.Rect>("the interstitial's close button at rest", tree => tree.Find("AdCloseBtn")?.Rect);
+            var rect = close.Find("AdCloseBtn")!.Rect;
+            await game.ClickAtAsync(rect.CenterX, rect.CenterY);
+            await game.UntilAsync("the interstitial closed", tree => !tree.Has("AdCloseBtn"));
+        }
+
+        await UntilSceneAsync(game, "MakeupScene", "DoneBtn");
+        return shown;
+    }
+
+    private static bool IsOpen(ObjectTree tree, string scene, string ready) =>
+        tree.Scenes.Contains(scene) && !tree.CoverUp && tree.Find(ready) is { Interactable: true } node && node.Scene == scene;
 
     public static double Region(Screenshot a, Screenshot b, ObjectTree.Rect rect) => a.DifferenceIn(b, rect.X, rect.Y, rect.Width, rect.Height);
+
+    /// <summary>
+    /// Answers the birth-date panel for a child born on 1 January that many years ago: each list opened with a
+    /// tap and its entry tapped (the year list scrolled to it), then OK. Entry 0 of each list is its placeholder,
+    /// and years run newest first.
+    /// </summary>
+    public static async Task AnswerBirthDateAsync(LiveGame game, int yearsAgo)
+    {
+        await ChooseAsync(game, "YearDropdown", 1 + yearsAgo);
+        await ChooseAsync(game, "MonthDropdown", 1);
+        await ChooseAsync(game, "DayDropdown", 1);
+        await game.ClickAsync("AgeOkBtn");
+        await game.UntilAsync("the birth-date panel closed", tree => !tree.Has("AgePanel"));
+    }
+
+    /// <summary>Opens a drop-down list and taps one of its entries.</summary>
+    public static async Task ChooseAsync(LiveGame game, string dropdown, int entry)
+    {
+        await game.ClickAsync(dropdown);
+        await TapInListAsync(game, $"{dropdown} List/List/Content/Item {entry}", $"{dropdown} List/List");
+        await game.UntilAsync($"{dropdown}'s list closed", tree => !tree.Has($"{dropdown} List"));
+    }
+
+    /// <summary>
+    /// Drags a slider's knob to a share of its track (0 to 1; past the end for 0 and 1), and returns where the knob
+    /// rests.
+    /// </summary>
+    public static async Task<ObjectTree.Rect> SetSliderAsync(LiveGame game, string slider, float share)
+    {
+        var track = (await game.ReadyAsync(slider)).Rect;
+        var knob = (await game.ReadyAsync(slider + "/HandleArea/Handle", tappable: false)).Rect;
+        var to = share switch
+        {
+            <= 0f => track.X - 60,
+            >= 1f => track.X + track.Width + 60,
+            _ => track.X + (int)(track.Width * share),
+        };
+        await game.DragAsync(slider + "/HandleArea/Handle", to - knob.CenterX, 0);
+        var moved = await game.UntilRestingAsync<ObjectTree.Rect>($"{slider}'s knob at rest", tree => tree.Find(slider + "/HandleArea/Handle")?.Rect);
+        return moved.Find(slider + "/HandleArea/Handle")!.Rect;
+    }
 }
