@@ -8,7 +8,7 @@ using PearlLagoon.Game.State;
 
 namespace PearlLagoon.Bench;
 
-/// <summary>The game itself, headless: tapped from the title into the level select, then left alone.</summary>
+/// <summary>The game itself, headless: past the birth-date panel, tapped from the title into the level select, then left alone.</summary>
 internal static class GameLevelSelect
 {
     /// <summary>Bytes allocated per steady frame on the level select, or NaN when it never settled.</summary>
@@ -25,10 +25,11 @@ internal static class GameLevelSelect
             DataFolder = Path.Combine(scratch, "data"),
             PicturesFolder = Path.Combine(scratch, "pictures"),
             Offline = true,
+            Services = [TimeProvider.System],
         });
         try
         {
-            var script = new ScriptRunner(ScriptRunner.ParseLines(["frames 2", "tap PlayBtn", "wait 2"], "bench"), "bench");
+            var script = new ScriptRunner(ScriptRunner.ParseLines(["frames 2", "tap AgeCancelBtn", "tap PlayBtn", "wait 2"], "bench"), "bench");
             host.AddDriver(script);
             host.Start();
             void Frame()

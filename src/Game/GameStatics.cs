@@ -37,5 +37,6 @@ public static class GameStatics
         SettingsScript.instance = null;
         SettingsScript.isSettingsOn = false;
         Privacy.AskLocationScript.instance = null;
+        Privacy.SettingsMenu.IsOpen = false;
     }
 }

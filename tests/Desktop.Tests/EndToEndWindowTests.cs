@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 
 namespace PearlLagoon.Desktop.Tests;
@@ -14,6 +15,9 @@ public sealed partial class EndToEndWindowTests
 {
     /// <summary>The whole run may take this long: about a minute here, the rest is room for a slow machine.</summary>
     private static readonly TimeSpan Bound = TimeSpan.FromMinutes(5);
+
+    /// <summary>The player is a child of seven: every ad request must be made for a child.</summary>
+    private const int ChildAge = 7;
 
     /// <summary>
     /// What each mermaid is given on her make-up screen: category and item button; a tap on the worn item
@@ -48,8 +52,7 @@ public sealed partial class EndToEndWindowTests
         var pictures = folder.File("pictures");
         Directory.CreateDirectory(pictures);
         using var display = VirtualDisplay.Start();
-        var adsLog = folder.File("ads.jsonl");
-        string[] args = ["--pictures-dir", pictures, "--ads", "fill", "--ads-log", adsLog];
+        string[] args = ["--pictures-dir", pictures, "--ads", "fill"];
 
         var first = await PlayFirstSessionAsync(display, folder, args, pictures);
 
@@ -58,29 +61,50 @@ public sealed partial class EndToEndWindowTests
         Assert.Equal(Encoding.ASCII.GetString(first.Looks.File()), Encoding.ASCII.GetString(playerData));
         Assert.Equal(first.Looks.File(), playerData);
         var music = AssertSettingsFile(settings);
-        Assert.InRange(music, 0.2f, 0.8f);
+        Assert.InRange(music, 0.3f, 0.7f);
         Assert.Equal(["Pearl Lagoon"], Directory.GetFileSystemEntries(pictures).Select(Path.GetFileName));
         Assert.Equal(3, Directory.GetFiles(GameSteps.Album(pictures)).Length);
-        Assert.False(bound.IsCancellationRequested, "The first session took longer than the bound.");
+        using (var preferences = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder.DataDir, "preferences.json"))))
+        {
+            Assert.Equal(ChildAge, preferences.RootElement.GetProperty("Age").GetInt32());
+            Assert.Equal(0, preferences.RootElement.GetProperty("AdConsent").GetInt32());
+        }
 
-        // No age is known on a first run without the birth-date panel, so the ads network is asked nothing.
-        Assert.True(!File.Exists(adsLog) || File.ReadAllText(adsLog).Length == 0, "Ads were requested before the age was known:\n" + File.ReadAllText(adsLog));
+        AssertRequestsForAChild(folder.File("ads-1.jsonl"), "banner", "interstitial");
+        Assert.True(first.Interstitials > 0, "No interstitial showed between the level select and a make-up screen.");
+        Assert.False(bound.IsCancellationRequested, "The first session took longer than the bound.");
 
         await PlaySecondSessionAsync(display, folder, args, first);
 
         Assert.Equal(playerData, File.ReadAllBytes(Path.Combine(folder.DataDir, "playerData.txt")));
         Assert.Equal(settings, File.ReadAllBytes(Path.Combine(folder.DataDir, "settings.txt")));
+        AssertRequestsForAChild(folder.File("ads-2.jsonl"), "banner");
         Assert.False(bound.IsCancellationRequested, "The two sessions took longer than the bound.");
     }
 
     private static async Task<FirstSession> PlayFirstSessionAsync(VirtualDisplay display, TempFolder folder, string[] args, string pictures)
     {
-        using var game = await LiveGame.StartAsync(display, folder.File("objects.txt"), folder.DataDir, args);
+        var adsLog = folder.File("ads-1.jsonl");
+        using var game = await LiveGame.StartAsync(display, folder.File("objects.txt"), folder.DataDir, [.. args, "--ads-log", adsLog]);
         var seen = new FirstSession();
 
-        // The title: the game's name and the play button.
+        // A first run asks for the birth date before anything else, and nothing is asked of the ads network until then.
+        await game.ReadyAsync("AgeOkBtn");
+        Assert.True(!File.Exists(adsLog) || File.ReadAllText(adsLog).Length == 0, "Ads were requested before the age was known:\n" + File.ReadAllText(adsLog));
+        await GameSteps.AnswerBirthDateAsync(game, ChildAge);
+
+        // The title, and its settings menu: the volumes, and for a child no way into the consent settings.
         await game.ReadyAsync("PlayBtn");
         seen.Title = await game.CaptureRestingAsync();
+        await game.ClickAsync("SettingsBtn");
+        var menu = await game.UntilAsync("the settings menu", tree => tree.Has("SettingsCloseBtn") && tree.Has("PrivacySettingsBtn"));
+        Assert.False(menu.Find("PrivacySettingsBtn")!.Interactable, "A child can open the consent settings.");
+        seen.SoundKnob = await GameSteps.SetSliderAsync(game, "MenuSoundSlider", 0f);
+        seen.MusicKnob = await GameSteps.SetSliderAsync(game, "MenuMusicSlider", 0.5f);
+        seen.SoundTrack = menu.Find("MenuSoundSlider")!.Rect;
+        seen.MusicTrack = menu.Find("MenuMusicSlider")!.Rect;
+        await game.ClickAsync("SettingsCloseBtn");
+        await game.UntilAsync("the settings menu closed", tree => !tree.Has("MenuMusicSlider"));
         await game.ClickAsync("PlayBtn");
         await GameSteps.UntilSceneAsync(game, "LevelSelectScene", "ChooseMermaid0");
 
@@ -90,7 +114,7 @@ public sealed partial class EndToEndWindowTests
             var before = await game.CaptureRestingAsync();
             await game.ClickAsync($"ChooseMermaid{mermaid}");
 
-            await GameSteps.UntilSceneAsync(game, "MakeupScene", "DoneBtn");
+            seen.Interstitials += await GameSteps.EnterMakeupAsync(game);
             var plain = await game.CaptureRestingAsync();
             Assert.True(plain.DifferenceFrom(before) > 0.2, $"Mermaid {mermaid}'s make-up screen looks like the level select.");
             await GameSteps.PlayPlanAsync(game, seen.Looks, mermaid, MakeupPlans[mermaid]);
@@ -117,30 +141,46 @@ public sealed partial class EndToEndWindowTests
                 $"Mermaid {mermaid}'s portrait does not show her new look: only {GameSteps.Region(after, before, portrait):P1} of it changed.");
         }
 
-        // Two different mermaids played: the rate button is offered, and "later" closes its panel.
+        // Two different mermaids played: the rate button is offered; its panel hides the banner, "later" closes it.
+        await game.UntilAsync("the banner", tree => tree.Has("AdBannerView"));
         var levelSelect = await game.CaptureRestingAsync();
         await game.ClickAsync("RatingBtn");
         await game.ReadyAsync("RateLaterBtn");
+        await game.UntilAsync("the banner hidden behind the rate panel", tree => !tree.Has("AdBannerView"));
         Assert.True((await game.CaptureRestingAsync()).DifferenceFrom(levelSelect) > 0.1, "The rate panel does not show.");
         await game.ClickAsync("RateLaterBtn");
-        await game.UntilAsync("the rate panel closed", tree => !tree.Has("RateLaterBtn"));
+        await game.UntilAsync("the rate panel closed and the banner back", tree => !tree.Has("RateLaterBtn") && tree.Has("AdBannerView"));
 
-        // The sound panel: effects all the way down, music to the middle.
-        await game.ClickAsync("SettingsBtn");
-        seen.SoundKnob = await GameSteps.SetSliderAsync(game, "SoundSlider", 0f);
-        seen.MusicKnob = await GameSteps.SetSliderAsync(game, "MusicSlider", 0.5f);
-        await QuitAsync(game);
+        // The level select's sound panel shows the volumes set in the title's menu.
+        await AssertSoundPanelAsync(game, seen);
+
+        // The back key asks before leaving: "no" stays, "yes" quits through the quit path, which saves.
+        await game.KeyAsync("Escape");
+        await game.ClickAsync("ExitNoBtn");
+        await game.UntilAsync("the exit panel closed", tree => !tree.Has("ExitNoBtn"));
+        await game.KeyAsync("Escape");
+        await LeaveAsync(game);
         return seen;
     }
 
     private static async Task PlaySecondSessionAsync(VirtualDisplay display, TempFolder folder, string[] args, FirstSession first)
     {
-        using var game = await LiveGame.StartAsync(display, folder.File("objects.txt"), folder.DataDir, args);
+        using var game = await LiveGame.StartAsync(display, folder.File("objects.txt"), folder.DataDir, [.. args, "--ads-log", folder.File("ads-2.jsonl")]);
 
-        await game.ReadyAsync("PlayBtn");
-        var title = await game.CaptureRestingAsync();
-        Assert.True(title.DifferenceFrom(first.Title!) < 0.02, $"The second start's title differs from the first's: {title.DifferenceFrom(first.Title!):P1}.");
-        await game.ClickAsync("PlayBtn");
+        // No birth date asked again; the title and its menu as they were left.
+        var title = await game.ReadyAsync("PlayBtn");
+        Assert.False((await game.UntilAsync("the title", tree => tree.Has("PlayBtn"))).Has("AgePanel"), "The birth-date panel asks again.");
+        var shot = await game.CaptureRestingAsync();
+        Assert.True(shot.DifferenceFrom(first.Title!) < 0.02, $"The second start's title differs from the first's: {shot.DifferenceFrom(first.Title!):P1}.");
+        await game.ClickAsync("SettingsBtn");
+        var menu = await game.UntilRestingAsync<(ObjectTree.Rect, ObjectTree.Rect)>(
+            "the settings menu at rest",
+            tree => tree.Find("MenuSoundSlider/HandleArea/Handle") is { } sound && tree.Find("MenuMusicSlider/HandleArea/Handle") is { } music ? (sound.Rect, music.Rect) : null);
+        Assert.Equal(first.SoundKnob, menu.Find("MenuSoundSlider/HandleArea/Handle")!.Rect);
+        Assert.Equal(first.MusicKnob, menu.Find("MenuMusicSlider/HandleArea/Handle")!.Rect);
+        await game.ClickAsync("SettingsCloseBtn");
+        await game.UntilAsync("the settings menu closed", tree => !tree.Has("MenuMusicSlider"));
+        await game.ClickAsync(title.Name);
         await GameSteps.UntilSceneAsync(game, "LevelSelectScene", "ChooseMermaid0");
 
         for (var mermaid = 0; mermaid < 3; mermaid++)
@@ -152,24 +192,61 @@ public sealed partial class EndToEndWindowTests
             Assert.True(GameSteps.Region(now, look!, rect) < 0.02, $"Mermaid {mermaid}'s portrait is not the look she was left in: {GameSteps.Region(now, look!, rect):P1} of it differs.");
         }
 
-        // Rate button still offered, volumes as they were left.
+        // The rate button is still offered, the volumes are as they were left; the window's close button asks too.
         await game.ReadyAsync("RatingBtn");
-        await game.ClickAsync("SettingsBtn");
-        var panel = await game.UntilAsync("the sound panel", tree => tree.Has("MusicSlider/HandleArea/Handle"));
-        Assert.Equal(first.SoundKnob, panel.Find("SoundSlider/HandleArea/Handle")!.Rect);
-        Assert.Equal(first.MusicKnob, panel.Find("MusicSlider/HandleArea/Handle")!.Rect);
-        await QuitAsync(game);
+        await AssertSoundPanelAsync(game, first);
+        game.RequestClose();
+        await LeaveAsync(game);
     }
 
-    /// <summary>Closes the sound panel, then the window's close button quits through the quit path, which saves: exit code 0, a clean log.</summary>
-    private static async Task QuitAsync(LiveGame game)
+    /// <summary>The level select's sound panel: each knob at the same share of its track as in the title's menu.</summary>
+    private static async Task AssertSoundPanelAsync(LiveGame game, FirstSession first)
     {
+        await game.ClickAsync("SettingsBtn");
+        var panel = await game.UntilRestingAsync<ObjectTree.Rect>("the sound panel at rest", tree => tree.Find("MusicSlider/HandleArea/Handle")?.Rect);
+        foreach (var (slider, knob) in new[] { ("SoundSlider", first.SoundKnob), ("MusicSlider", first.MusicKnob) })
+        {
+            var track = panel.Find(slider)!.Rect;
+            var at = panel.Find(slider + "/HandleArea/Handle")!.Rect;
+            var menuTrack = slider == "SoundSlider" ? first.SoundTrack : first.MusicTrack;
+            var share = (at.CenterX - track.X) / (double)track.Width;
+            var menuShare = (knob.CenterX - menuTrack.X) / (double)menuTrack.Width;
+            Assert.True(Math.Abs(share - menuShare) < 0.02, $"{slider} stands at {share:P0} of its track, the menu's at {menuShare:P0}.");
+        }
+
         await game.ClickAsync("CloseBtn");
         await game.UntilAsync("the sound panel closed", tree => !tree.Has("MusicSlider"));
-        game.RequestClose();
+    }
+
+    /// <summary>The exit panel is up: "yes" quits with exit code 0 and a clean log.</summary>
+    private static async Task LeaveAsync(LiveGame game)
+    {
+        await game.ClickAsync("ExitYesBtn");
         var exit = await game.ExitCodeAsync();
         Assert.True(exit == 0, $"exit {exit}\n{game.Story()}");
         AssertCleanLog(game);
+    }
+
+    /// <summary>Every request on record was made for a child (child-directed, rated G, not personalised), and each format named was asked for.</summary>
+    private static void AssertRequestsForAChild(string adsLog, params string[] formats)
+    {
+        Assert.True(File.Exists(adsLog), "No ad request was recorded.");
+        var requests = File.ReadLines(adsLog).Where(line => line.Length > 0).ToList();
+        foreach (var line in requests)
+        {
+            using var request = JsonDocument.Parse(line);
+            var root = request.RootElement;
+            Assert.True(
+                root.GetProperty("childDirected").ValueKind == JsonValueKind.True
+                && root.GetProperty("extras").GetProperty("max_ad_content_rating").GetString() == "G"
+                && root.GetProperty("extras").GetProperty("npa").GetString() == "1",
+                "A request was not made for a child: " + line);
+        }
+
+        foreach (var format in formats)
+        {
+            Assert.Contains(requests, line => line.Contains($"\"format\":\"{format}\"", StringComparison.Ordinal));
+        }
     }
 
     /// <summary>
@@ -208,5 +285,11 @@ public sealed partial class EndToEndWindowTests
         public ObjectTree.Rect SoundKnob { get; set; }
 
         public ObjectTree.Rect MusicKnob { get; set; }
+
+        public ObjectTree.Rect SoundTrack { get; set; }
+
+        public ObjectTree.Rect MusicTrack { get; set; }
+
+        public int Interstitials { get; set; }
     }
 }

@@ -6,7 +6,7 @@ namespace PearlLagoon.Desktop.Tests;
 public sealed class GameTourWindowTests
 {
     private static readonly string[] Screens =
-        ["title", "level-select", "level-select-page-2", "make-up", "dress-up", "level-select-again", "rate-panel", "settings"];
+        ["age-gate", "title", "level-select", "level-select-page-2", "make-up", "dress-up", "level-select-again", "rate-panel", "settings"];
 
     [SkippableFact]
     public void The_tour_plays_through_every_screen_and_a_second_run_finds_the_choices_and_volumes_kept()
@@ -19,10 +19,12 @@ public sealed class GameTourWindowTests
             .ToArray();
         var script = folder.WriteScript("tour.txt", tour);
 
-        var first = DesktopProgram.RunInWindow("--script", script, "--data-dir", folder.DataDir, "--mute");
+        // The tour answers the birth-date panel, so the ads start; a silent network keeps them off its screens.
+        var first = DesktopProgram.RunInWindow("--script", script, "--data-dir", folder.DataDir, "--mute", "--ads", "silent");
 
         Assert.True(first.ExitCode == 0, first.ToString());
         var pictures = Screens.ToDictionary(name => name, name => Screenshot.Load(Path.Combine(shots, name + ".png")));
+        Assert.True(pictures["title"].DifferenceFrom(pictures["age-gate"]) > 0.1, "The birth-date panel did not go away.");
         Assert.True(pictures["level-select"].DifferenceFrom(pictures["title"]) > 0.2, "The level select looks like the title screen.");
         Assert.True(pictures["make-up"].DifferenceFrom(pictures["level-select"]) > 0.2, "The make-up screen looks like the level select.");
         Assert.True(pictures["level-select-page-2"].DifferenceFrom(pictures["level-select"]) > 0.05, "The swipe did not turn the page.");

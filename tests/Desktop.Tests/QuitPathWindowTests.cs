@@ -16,9 +16,11 @@ public sealed class QuitPathWindowTests
         var script = folder.WriteScript(
             "soften.script",
             "wait 1",
+            "tap AgeCancelBtn",
+            "wait 0.5",
             "tap SettingsBtn",
             "wait 0.5",
-            "drag MusicSlider/HandleArea/Handle -60 0",
+            "drag MenuMusicSlider/HandleArea/Handle -60 0",
             "wait 0.5",
             $"screenshot {ready}",
             "wait 600");

@@ -15,11 +15,12 @@ public sealed partial class SnapshotWindowTests
         var withButtons = folder.File("with-buttons.png");
         var script = folder.WriteScript(
             "snapshots.txt",
-            "wait 1", "tap PlayBtn", "wait 6", "tap ChooseMermaid0", "wait 6",
+            "wait 1", "tap AgeCancelBtn", "tap PlayBtn", "wait 6", "tap ChooseMermaid0", "wait 6",
             $"screenshot {withButtons}",
             "tap SnapshotBtn", "wait 1", "tap DoneBtn", "wait 6", "tap SnapshotBtn", "wait 1", "quit");
 
-        var run = DesktopProgram.RunInWindow("--script", script, "--list-objects", "--data-dir", folder.DataDir, "--pictures-dir", pictures, "--mute");
+        // Past the birth-date panel the ads start; a silent network keeps the interstitial off the make-up screen.
+        var run = DesktopProgram.RunInWindow("--script", script, "--list-objects", "--data-dir", folder.DataDir, "--pictures-dir", pictures, "--mute", "--ads", "silent");
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var album = Path.Combine(pictures, "Pearl Lagoon");

@@ -21,12 +21,27 @@ internal sealed class GameTestHost : IDisposable
 
     private readonly bool ownsFolder;
 
-    public GameTestHost(string? dataFolder = null, int width = 540, int height = 960, Action<string>? prepareData = null, PermissionAnswer storagePermission = PermissionAnswer.Granted, string? preferences = null, bool offline = false, AdBehaviour ads = AdBehaviour.Scripted)
+    /// <summary>
+    /// A game over a data folder (a new one unless given). <paramref name="preferences"/>, as JSON, is the whole
+    /// preference file before the start; without it, in a folder that has no preference file yet, an age is stored
+    /// (unless <paramref name="storedAge"/> is null), as on any run after the first, so the birth-date panel stays away. <paramref name="today"/> sets the wall
+    /// clock's date.
+    /// </summary>
+    public GameTestHost(string? dataFolder = null, int width = 540, int height = 960, Action<string>? prepareData = null, PermissionAnswer storagePermission = PermissionAnswer.Granted, string? preferences = null, bool offline = false, int? storedAge = 30, DateTime? today = null, AdBehaviour ads = AdBehaviour.Scripted)
     {
         Ads = new SimulatedAdNetwork(ads);
         GameStatics.ResetForNewRun();
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("pearl-game-").FullName;
+        // Only a folder without a preference file gets one: a file a test put there, damaged or not, stays as it is.
+        var preferenceFile = Path.Combine(DataFolder, Engine.Storage.PreferenceStore.FileName);
+        if (preferences is null && storedAge is { } age && !Path.Exists(preferenceFile))
+        {
+            var store = new Engine.Storage.PreferenceStore(preferenceFile, _ => { });
+            store.SetInt(Game.Privacy.AgeData.ageKey, age);
+            store.Save();
+        }
+
         prepareData?.Invoke(DataFolder);
         if (preferences is not null)
         {
@@ -50,6 +65,11 @@ internal sealed class GameTestHost : IDisposable
         });
         Ads.Attach(Host);
         Host.AddDriver(Permissions);
+        if (today is { } date)
+        {
+            Clock.Now = new DateTimeOffset(date, TimeSpan.Zero);
+        }
+
         Host.Start();
     }
 
@@ -138,6 +158,36 @@ internal sealed class GameTestHost : IDisposable
             : Host.Canvas.ToPixels(Find(name).Transform.WorldRect.Center);
         Press(centre);
         Release(centre);
+    }
+
+    /// <summary>Presses and releases at a point in canvas units.</summary>
+    public void TapAt(Vector2 canvasPoint)
+    {
+        var pixels = Host.Canvas.ToPixels(canvasPoint);
+        Press(pixels);
+        Release(pixels);
+    }
+
+    /// <summary>Opens a dropdown with a tap and taps one of its options, as a player would.</summary>
+    public void Select(string dropdown, int index)
+    {
+        Tap(dropdown);
+        var option = Find(dropdown).GetComponent<Dropdown>()!.OptionObject(index) ?? throw new InvalidOperationException($"{dropdown} has no option {index}.");
+        TapAt(option.Transform.WorldRect.Center);
+    }
+
+    /// <summary>The back key, pressed once.</summary>
+    public void Back()
+    {
+        Backend.HeadlessWindow.PendingKeys |= Engine.Backend.Keys.Escape;
+        Frames();
+    }
+
+    /// <summary>The window's close button, pressed once.</summary>
+    public void CloseWindow()
+    {
+        Backend.HeadlessWindow.PendingClose = true;
+        Frames();
     }
 
     /// <summary>Drags from the centre of an object by an offset in units, over a number of frames.</summary>

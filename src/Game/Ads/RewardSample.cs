@@ -31,7 +31,13 @@ public sealed class RewardSample : Component
     {
         status.Text = string.Format(CultureInfo.CurrentCulture, GameTexts.Get(TextKey.RewardPearls), pearls);
 
-        // The age gate has started the ads by now when an age is stored; without one the request is refused.
+        StartRoutine(RequestOnceAdsStart());
+    }
+
+    /// <summary>The ads start once the age gate has an age: at once when one is stored, else after the birth-date panel.</summary>
+    private IEnumerator<Wait> RequestOnceAdsStart()
+    {
+        yield return Wait.Until(() => AdMob.AdsOn);
         reward.Request();
     }
 }

@@ -34,9 +34,10 @@ internal static class LevelSelectScene
         canvas.CreateChild("Portraits").AddComponent<FullSizeManger>(drawer => drawer.Mermaids = portraits);
 
         PictureButton(scene, canvas, "RatingBtn", "UI/Buttons/rate", TopLeft, new Vector2(20f, 20f), new Vector2(96f, 96f));
-        ShellPanels.SettingsButton(scene, canvas);
+        ShellPanels.SoundButton(scene, canvas);
         ShellPanels.SoundSettings(scene, canvas);
         RatePanel(scene, canvas);
+        ShellPanels.ExitPanel(scene, canvas);
         ShellPanels.TransitionOverlay(scene, canvas, coverShown: true);
     }
 
@@ -127,7 +128,7 @@ internal static class LevelSelectScene
 
     private static void RatePanel(Scene scene, SceneObject canvas)
     {
-        var rate = Stretch(canvas, "RateApp");
+        var rate = Stretch(canvas, RateAppScript.ObjectName);
         var backdrop = Dim(scene, rate);
         var dialog = Place(rate, "RatePanel", Middle, Vector2.Zero, new Vector2(420f, 330f));
         dialog.AddComponent<PanelBanner>();

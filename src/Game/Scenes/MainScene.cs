@@ -21,9 +21,6 @@ internal static class MainScene
         wiring.AddComponent<KeptAlive>();
         wiring.AddComponent<UniversalButtonManager>();
         BuildAds(scene, settings);
-
-        // After the ad manager, so the manager has started when the gate initialises it.
-        scene.CreateRoot("AgeData").AddComponent<AgeData>();
         scene.CreateRoot("Main Camera").AddComponent<Camera>();
         scene.CreateRoot("CanvasScript").AddComponent<CanvasScript>();
 
@@ -33,10 +30,19 @@ internal static class MainScene
         Picture(scene, Place(canvas, "Logo", Top, new Vector2(0f, 70f), new Vector2(460f, 235f)), "UI/Title/logo");
         PictureButton(scene, canvas, "PlayBtn", "UI/Buttons/play", Middle, new Vector2(0f, 20f), new Vector2(200f, 200f));
         PictureButton(scene, canvas, "MoreappsBtn", "UI/Buttons/more-apps", BottomLeft, new Vector2(24f, -ShellPanels.BannerClearance), new Vector2(96f, 96f));
-        ShellPanels.SettingsButton(scene, canvas);
-        ShellPanels.SoundSettings(scene, canvas);
+        var gear = ShellPanels.SettingsButton(scene, canvas);
+        var settingsMenu = PrivacyPanels.SettingsMenu(scene, canvas);
+        gear.OnClick(() =>
+        {
+            AudioManager.instance?.PlayClip("categorii");
+            settingsMenu.SetActive(true);
+        });
         ShellPanels.RegionQuestion(scene, canvas);
+        ShellPanels.ExitPanel(scene, canvas);
         ShellPanels.TransitionOverlay(scene, canvas, coverShown: false);
+
+        // The birth-date panel comes before anything else, so the first ads already know the player's age.
+        PrivacyPanels.AgeGate(scene, canvas);
     }
 
     private static void BuildManagers(Scene scene, GameSettings settings)

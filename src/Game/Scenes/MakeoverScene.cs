@@ -114,6 +114,7 @@ internal static class MakeoverScene
             items[k].OnClick(() => manager.SecondaryButtonFunction(position));
         }
 
+        ShellPanels.ExitPanel(scene, canvas);
         ShellPanels.TransitionOverlay(scene, canvas, coverShown: true);
     }
 

@@ -21,7 +21,6 @@ public static class RewardSampleScene
     private static void Build(Scene scene, GameSettings settings)
     {
         var ads = MainScene.BuildAds(scene, settings);
-        scene.CreateRoot("AgeData").AddComponent<AgeData>();
 
         var canvas = scene.CreateRoot("Canvas");
         canvas.AddComponent<Engine.UI.Canvas>();
@@ -37,5 +36,8 @@ public static class RewardSampleScene
             sample.watch = watch;
             sample.status = status;
         });
+
+        // The game's own birth-date panel, over the rest, until an age is known.
+        PrivacyPanels.AgeGate(scene, canvas);
     }
 }

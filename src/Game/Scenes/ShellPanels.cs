@@ -18,15 +18,41 @@ internal static class ShellPanels
 
     public static readonly Color Ink = Color.FromBytes(0x1d, 0x5c, 0x7a);
 
-    public static Button SettingsButton(Scene scene, SceneObject canvas)
+    /// <summary>The gear: it opens the settings menu, which is built after it so that it draws above it.</summary>
+    public static Button SettingsButton(Scene scene, SceneObject canvas) =>
+        PictureButton(scene, canvas, "SettingsBtn", "UI/Buttons/settings", TopRight, new Vector2(-20f, 20f), new Vector2(96f, 96f));
+
+    /// <summary>The speaker: it opens the sound panel. It keeps the name scripts know it by, but not the gear's look.</summary>
+    public static Button SoundButton(Scene scene, SceneObject canvas)
     {
-        var button = PictureButton(scene, canvas, "SettingsBtn", "UI/Buttons/settings", TopRight, new Vector2(-20f, 20f), new Vector2(96f, 96f));
+        var button = PictureButton(scene, canvas, "SettingsBtn", "UI/Buttons/sound-on", TopRight, new Vector2(-20f, 20f), new Vector2(96f, 96f));
         button.OnClick(() =>
         {
             AudioManager.instance?.PlayClip("categorii");
             SettingsScript.ToggleSettings(true);
         });
         return button;
+    }
+
+    /// <summary>The exit panel, opened by the back key or the window's close button: leave the game or stay.</summary>
+    public static void ExitPanel(Scene scene, SceneObject canvas)
+    {
+        var exit = Stretch(canvas, "ExitApp");
+        var backdrop = Dim(scene, exit);
+        var dialog = Place(exit, "ExitPanel", Middle, Vector2.Zero, new Vector2(420f, 270f));
+        Picture(scene, dialog, "UI/Panels/dialog", catchesPointer: true);
+        Text(scene, Place(dialog, "Question", Top, new Vector2(0f, 62f), new Vector2(380f, 60f)), GameTexts.Get(TextKey.ExitQuestion), 32f, Ink, bold: true);
+        var yes = WideButton(scene, dialog, "ExitYesBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.ExitYes), BottomLeft, new Vector2(18f, -24f));
+        yes.SceneObject.Transform.SizeDelta = new Vector2(180f, 80f);
+        var no = WideButton(scene, dialog, "ExitNoBtn", "UI/Buttons/button-wide", GameTexts.Get(TextKey.ExitNo), BottomRight, new Vector2(-18f, -24f));
+        no.SceneObject.Transform.SizeDelta = new Vector2(180f, 80f);
+        exit.AddComponent<ExitAppScript>(script =>
+        {
+            script.YesBtn = yes;
+            script.NoBtn = no;
+            script.BG = backdrop;
+        });
+        dialog.SetActive(false);
     }
 
     /// <summary>The sound settings: two sliders, the privacy policy and close, over a dimmed screen.</summary>
@@ -38,8 +64,7 @@ internal static class ShellPanels
         ModalBackdrop(scene, body);
         var panel = Place(body, "Panel", Middle, new Vector2(0f, -20f), new Vector2(440f, 520f));
         Picture(scene, panel, "UI/Panels/panel", catchesPointer: true);
-        Picture(scene, Place(panel, "Ribbon", Top, new Vector2(0f, -30f), new Vector2(320f, 84f)), "UI/Panels/title-ribbon");
-        Text(scene, Place(panel, "Title", Top, new Vector2(0f, -18f), new Vector2(300f, 60f)), GameTexts.Get(TextKey.SettingsTitle), 34f, Color.White, bold: true);
+        Ribbon(scene, panel, GameTexts.Get(TextKey.SettingsTitle));
 
         var sound = VolumeRow(scene, panel, "Sound", "UI/Buttons/sound-on", 110f);
         var music = VolumeRow(scene, panel, "Music", "UI/Buttons/music-on", 210f);
@@ -110,7 +135,14 @@ internal static class ShellPanels
         cover.SetActive(coverShown);
     }
 
-    private static Slider VolumeRow(Scene scene, SceneObject panel, string name, string icon, float y)
+    /// <summary>A panel's title on the ribbon across its top edge.</summary>
+    public static void Ribbon(Scene scene, SceneObject panel, string title)
+    {
+        Picture(scene, Place(panel, "Ribbon", Top, new Vector2(0f, -30f), new Vector2(320f, 84f)), "UI/Panels/title-ribbon");
+        Text(scene, Place(panel, "Title", Top, new Vector2(0f, -18f), new Vector2(300f, 60f)), title, 34f, Color.White, bold: true);
+    }
+
+    public static Slider VolumeRow(Scene scene, SceneObject panel, string name, string icon, float y)
     {
         Picture(scene, Place(panel, name + "Icon", TopLeft, new Vector2(40f, y), new Vector2(72f, 72f)), icon);
         var node = Place(panel, name + "Slider", TopLeft, new Vector2(124f, y + 20f), new Vector2(270f, 32f));

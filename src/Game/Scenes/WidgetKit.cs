@@ -26,6 +26,25 @@ internal static class WidgetKit
         });
     }
 
+    /// <summary>A pearl box with an arrow; the caption shows the chosen option, the placeholder first (option 0).</summary>
+    public static Dropdown Dropdown(Scene scene, SceneObject node, string placeholder)
+    {
+        Picture(scene, node, "UI/Controls/dropdown-box", catchesPointer: true);
+        var arrow = Place(node, "Arrow", new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(32f, 24f));
+        Picture(scene, arrow, "UI/Controls/dropdown-arrow");
+        var caption = Text(scene, Place(node, "Caption", Middle, new Vector2(-22f, 0f), node.Transform.Size - new Vector2(76f, 8f)), string.Empty, 28f, ShellPanels.Ink);
+        var dropdown = node.AddComponent<Dropdown>(list =>
+        {
+            list.Caption = caption;
+            list.ItemHeight = 52f;
+            list.MaxListHeight = 364f;
+            list.BackdropColor = new Color(0f, 0f, 0f, 0.15f);
+            list.SelectedItemColor = Color.FromBytes(0xd4, 0xf1, 0xee);
+        });
+        dropdown.AddOptions([placeholder]);
+        return dropdown;
+    }
+
     /// <summary>A check box: the empty box, and the ticked box shown while on.</summary>
     public static Toggle Toggle(Scene scene, SceneObject node, string offSprite = "UI/Controls/toggle-off", string onSprite = "UI/Controls/toggle-on", float boxSize = 56f)
     {

@@ -8,6 +8,9 @@ namespace PearlLagoon.Game.Shell;
 /// <summary>The rate panel: offers the store page; while open it dims the screen and holds the banner gate.</summary>
 public sealed class RateAppScript : Component
 {
+    /// <summary>The scene object the rate panel's backdrop sits on.</summary>
+    public const string ObjectName = "RateApp";
+
     public static readonly Color OpenBackdrop = new(0f, 0f, 0f, 0.2f);
     public static readonly Color ClosedBackdrop = new(0f, 0f, 0f, 0f);
 

@@ -27,6 +27,46 @@ public enum TextKey
     RegionOutsideEu,
     RegionConfirm,
 
+    // Birth-date panel
+    AgeTitle,
+    AgeIntro,
+    AgeYearPlaceholder,
+    AgeMonthPlaceholder,
+    AgeDayPlaceholder,
+    AgeOk,
+    AgeCancel,
+    AgeIncorrectTitle,
+    AgeIncorrectBack,
+    AgeSelectYearMonthDay,
+    AgeSelectYearMonth,
+    AgeSelectYearDay,
+    AgeSelectYear,
+    AgeSelectMonthDay,
+    AgeSelectMonth,
+    AgeSelectDay,
+    AgeSelectPastDate,
+
+    // Settings menu
+    MenuTitle,
+    MenuPrivacySettings,
+    MenuPrivacyPolicy,
+    ConsentTitle,
+    ConsentExplained,
+    ConsentYes,
+    ConsentNo,
+    ConsentWithdraw,
+    ConsentBack,
+    WithdrawQuestion,
+    WithdrawYes,
+    WithdrawNo,
+    PolicyTitle,
+    PolicyBack,
+
+    // Exit panel
+    ExitQuestion,
+    ExitYes,
+    ExitNo,
+
     // Rewarded-ad sample
     RewardSampleTitle,
     RewardWatchButton,

@@ -22,6 +22,19 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void A_tap_at_a_point_inside_an_object_reaches_what_lies_there()
+    {
+        var clicks = new List<string>();
+        using var game = ButtonGame(clicks);
+        var runner = Run(game, "tap Panel 10 10", "tap Panel 120 110");
+
+        game.Frames(6);
+
+        Assert.Null(runner.Failure);
+        Assert.Equal(["Inner"], clicks);
+    }
+
+    [Fact]
     public void A_line_naming_no_active_object_stops_the_script_with_its_line_number()
     {
         var clicks = new List<string>();
@@ -54,12 +67,14 @@ public class ScriptRunnerTests
     [Fact]
     public void Names_may_hold_spaces_and_drags_take_their_numbers_from_the_end()
     {
-        var commands = ScriptRunner.ParseLines(["drag Big Panel -120 4.5", "select Birth Year 3", "wait 0.5", "key escape"], "t");
+        var commands = ScriptRunner.ParseLines(["drag Big Panel -120 4.5", "select Birth Year 3", "wait 0.5", "key escape", "tap Big Panel 12 30.5", "tap Item 3"], "t");
 
         Assert.Equal(("Big Panel", new System.Numerics.Vector2(-120f, 4.5f)), (commands[0].Target, commands[0].Offset));
         Assert.Equal(("Birth Year", 3), (commands[1].Target, commands[1].Number));
         Assert.Equal(0.5f, commands[2].Seconds);
         Assert.Equal(PearlLagoon.Engine.Backend.Keys.Escape, commands[3].Key);
+        Assert.Equal(("Big Panel", (System.Numerics.Vector2?)new System.Numerics.Vector2(12f, 30.5f)), (commands[4].Target, commands[4].Point));
+        Assert.Equal(("Item 3", (System.Numerics.Vector2?)null), (commands[5].Target, commands[5].Point));
     }
 
     [Fact]

@@ -8,7 +8,8 @@ public class AdHooksTests
     [Fact]
     public void Without_a_banner_showing_it_is_refused_and_reads_hidden()
     {
-        using var game = new GameTestHost();
+        // No age yet: the birth-date panel waits, so the ads have not been started.
+        using var game = new GameTestHost(storedAge: null);
         game.Frames();
 
         AdMob.Banner.Hidden = false;
@@ -52,7 +53,8 @@ public class AdHooksTests
     [Fact]
     public void The_first_counted_tap_of_a_run_makes_the_game_ready_and_showing_resets_the_count()
     {
-        using var game = new GameTestHost();
+        // No age yet: the birth-date panel waits, so the ads have not been started.
+        using var game = new GameTestHost(storedAge: null);
         game.Frames();
         var clicks = game.Find("AdMob").GetComponent<AdClicksManager>()!;
         Assert.False(AdClicksManager.ReadyForInterstitial);
@@ -93,7 +95,8 @@ public class AdHooksTests
     [Fact]
     public void With_ads_off_show_logs_nothing_and_runs_the_callback_at_once()
     {
-        using var game = new GameTestHost();
+        // No age yet: the birth-date panel waits, so the ads have not been switched on.
+        using var game = new GameTestHost(storedAge: null);
         game.Frames();
         var closed = 0;
         var before = game.LogLines.Entries.Count;

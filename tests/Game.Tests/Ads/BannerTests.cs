@@ -45,6 +45,10 @@ public class BannerTests
         using var game = new GameTestHost(preferences: GameTestHost.AdultAge);
         game.Frames();
         game.Answer(AdFormat.Banner, fill: true);
+
+        // The sound panel is the level select's.
+        game.Tap("PlayBtn");
+        game.UntilSettled();
         var panel = SettingsScript.instance!.BG.GetComponent<PanelBanner>()!;
 
         panel.IsOpen = true;

@@ -92,17 +92,14 @@ public class RequestPolicyTests
     [Fact]
     public void Without_a_known_age_nothing_is_asked_of_the_network()
     {
-        using var game = new GameTestHost();
-        game.Tap("PlayBtn");
-        game.UntilSettled();
+        using var game = new GameTestHost(storedAge: null);
+        game.Seconds(3);
 
+        Assert.True(AgeData.IsActive);
         Assert.Empty(game.Ads.Requests);
         Assert.Equal(0, game.Ads.Initializations);
         Assert.DoesNotContain("AdMob initializing...", game.LogLines.Lines);
         Assert.True(AdMob.Banner.Hidden);
-
-        // With no panel to answer yet, nothing is waiting on the player either.
-        Assert.False(AgeData.IsActive);
     }
 
     [Fact]

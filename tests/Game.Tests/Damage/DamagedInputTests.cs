@@ -83,6 +83,13 @@ public sealed class DamagedInputTests
                     Assert.Equal(9, game.Host.Preferences.GetInt("Age"));
                 }
 
+                // A preference file that cannot be read has lost the stored age, so the birth-date panel asks again.
+                Assert.Equal(file == Preferences && warns, game.IsShown("AgePanel"));
+                if (game.IsShown("AgePanel"))
+                {
+                    game.Tap("AgeCancelBtn");
+                }
+
                 game.Tap("PlayBtn");
                 game.UntilSettled();
                 Assert.Equal(Game.Scenes.GameScenes.LevelSelectName, game.ActiveScene.Name);

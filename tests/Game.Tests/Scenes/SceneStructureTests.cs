@@ -6,16 +6,27 @@ namespace PearlLagoon.Game.Tests.Scenes;
 
 public class SceneStructureTests
 {
+    private static readonly string[] AgeGate = ["YearDropdown", "MonthDropdown", "DayDropdown", "AgeOkBtn", "AgeCancelBtn", "AgeIncorrectBackBtn"];
+
+    private static readonly string[] SettingsMenu =
+    [
+        "MenuSoundSlider", "MenuMusicSlider", "YesConsentToggle", "NoConsentToggle", "WithdrawConsentBtn", "YesWithdrawConsentBtn",
+        "PrivacySettingsBtn", "PrivacyPolicyBtn", "SettingsCloseBtn", "PrivacyPolicyText", "PolicyCloseBtn", "PolicyMenuCloseBtn",
+    ];
+
+    private static readonly string[] ExitPanel = ["ExitYesBtn", "ExitNoBtn"];
+
     [Fact]
     public void Every_scene_has_what_the_game_looks_up_and_every_tappable_name_is_unique()
     {
-        using var game = new GameTestHost();
+        using var game = new GameTestHost(storedAge: null);
         game.Frames();
-        Check(game, ["PlayBtn", "MoreappsBtn", "SettingsBtn", "AskLocationPanel", "Main Camera", "Canvas"]);
+        Check(game, ["PlayBtn", "MoreappsBtn", "SettingsBtn", "AskLocationPanel", "Main Camera", "Canvas", .. AgeGate, .. SettingsMenu, .. ExitPanel]);
+        game.Tap("AgeCancelBtn");
 
         game.Tap("PlayBtn");
         game.UntilSettled();
-        Check(game, ["ChooseMermaid0", "ChooseMermaid1", "ChooseMermaid2", "ArrowLeft", "ArrowRight", "RateApp", "Carousel", "Main Camera", "Canvas"]);
+        Check(game, ["ChooseMermaid0", "ChooseMermaid1", "ChooseMermaid2", "ArrowLeft", "ArrowRight", "RateApp", "Carousel", "Main Camera", "Canvas", "SoundSlider", "MusicSlider", .. ExitPanel]);
         Assert.Equal(3, game.Host.Scenes.Find("Carousel/Content")!.ChildCount);
         for (var page = 0; page < 3; page++)
         {
@@ -24,11 +35,11 @@ public class SceneStructureTests
 
         game.Tap("ChooseMermaid0");
         game.UntilSettled();
-        Check(game, [.. Makeover(0, 5), "LevelManager", "Sparkles"]);
+        Check(game, [.. Makeover(0, 5), "LevelManager", "Sparkles", .. ExitPanel]);
         Assert.Null(game.Host.Scenes.Find("CategoryBtn6"));
         game.Tap("DoneBtn");
         game.UntilSettled();
-        Check(game, [.. Makeover(6, 14), "LevelManager", "Sparkles"]);
+        Check(game, [.. Makeover(6, 14), "LevelManager", "Sparkles", .. ExitPanel]);
         Assert.Null(game.Host.Scenes.Find("CategoryBtn5"));
     }
 

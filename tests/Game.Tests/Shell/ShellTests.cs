@@ -75,8 +75,7 @@ public class ShellTests
     [Fact]
     public void Moving_a_volume_slider_with_the_panel_open_sets_both_volumes_at_once_but_not_the_file()
     {
-        using var game = new GameTestHost();
-        game.Frames();
+        using var game = SceneFlowTests.AtLevelSelect();
         var music = game.Find("GameManager/Music").GetComponent<AudioSource>()!;
         Assert.True(music.IsPlaying);
 

@@ -108,11 +108,12 @@ internal sealed class Monkey(int seed)
             }
         }
 
-        // The camera is one of few buttons on a makeover screen, and each snapshot costs the headless
-        // backend a whole frame drawn in software: a child taps it now and then, not at every other turn.
+        // The camera is one of few buttons on a makeover screen, and each snapshot costs the headless backend a
+        // whole frame drawn in software; "yes, leave" ends the session, and long sessions are where things pile
+        // up: a child taps these now and then, not at every other turn.
         if (random.Next(10) != 0)
         {
-            candidates.RemoveAll(candidate => candidate.Name == "SnapshotBtn");
+            candidates.RemoveAll(candidate => candidate.Name is "SnapshotBtn" or "ExitYesBtn");
         }
 
         return candidates.Count == 0 ? null : candidates[random.Next(candidates.Count)];

@@ -161,6 +161,9 @@ public class PlayerManagerTests
 
             Assert.Equal(3, PlayerManager.MermaidData.Count);
             Assert.Single(game.LogLines.Entries, entry => entry.Message.StartsWith("Looks cannot be saved", StringComparison.Ordinal));
+
+            // No age could be stored either, so the birth-date panel asks on this run too.
+            game.Tap("AgeCancelBtn");
             game.Tap("PlayBtn");
             game.UntilSettled();
             Assert.Equal(Game.Scenes.GameScenes.LevelSelectName, game.ActiveScene.Name);

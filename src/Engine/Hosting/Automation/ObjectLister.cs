@@ -7,7 +7,8 @@ namespace PearlLagoon.Engine.Hosting.Automation;
 
 /// <summary>
 /// Writes the loaded scenes' trees, then the shown overlays' named areas, so a script's names can be found: name,
-/// active flag, window rectangle, interactable.
+/// active flag, window rectangle, interactable; under a text with links, each link's box in units inside the text,
+/// for "tap NAME X Y".
 /// </summary>
 public static class ObjectLister
 {
@@ -42,6 +43,20 @@ public static class ObjectLister
         return text.ToString();
     }
 
+    private static void AppendLinks(StringBuilder text, TextBlock block, int depth)
+    {
+        var fragments = block.Layout.Fragments;
+        for (var i = 0; i < fragments.Count; i++)
+        {
+            if (fragments[i].Link is { } link)
+            {
+                var box = fragments[i].Bounds;
+                text.Append(' ', depth * 2)
+                    .Append(CultureInfo.InvariantCulture, $"link \"{link}\"  at={box.X:0},{box.Y:0} {box.Width:0}x{box.Height:0}\n");
+            }
+        }
+    }
+
     private static void Append(StringBuilder text, GameHost host, SceneObject node, int depth)
     {
         var rect = host.Canvas.ToPixels(node.Transform.WorldRect);
@@ -58,6 +73,11 @@ public static class ObjectLister
             .Append(interactable ? "  interactable" : string.Empty)
             .Append(node.Tag is null ? string.Empty : $"  tag={node.Tag}")
             .Append('\n');
+        if (node.ActiveInHierarchy && node.GetComponent<TextBlock>() is { } block)
+        {
+            AppendLinks(text, block, depth + 1);
+        }
+
         foreach (var child in node.Children)
         {
             Append(text, host, child, depth + 1);

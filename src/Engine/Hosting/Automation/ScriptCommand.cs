@@ -6,7 +6,8 @@ using PearlLagoon.Engine.Core;
 namespace PearlLagoon.Engine.Hosting.Automation;
 
 /// <summary>One line of an automation script, parsed.</summary>
-public sealed record ScriptCommand(int Line, ScriptCommandKind Kind, string Target = "", Vector2 Offset = default, int Number = 0, float Seconds = 0f, Keys Key = Keys.None)
+/// <param name="Point">For a tap: where inside the object, in units from its top-left corner; null taps its centre.</param>
+public sealed record ScriptCommand(int Line, ScriptCommandKind Kind, string Target = "", Vector2 Offset = default, int Number = 0, float Seconds = 0f, Keys Key = Keys.None, Vector2? Point = null)
 {
     /// <summary>The longest wait a script may ask for: an hour. Anything longer is a typo that would hang the run.</summary>
     public const int MaxWaitSeconds = 3600;
@@ -41,7 +42,7 @@ public sealed record ScriptCommand(int Line, ScriptCommandKind Kind, string Targ
         switch (verb.ToLowerInvariant())
         {
             case "tap":
-                return new ScriptCommand(line, ScriptCommandKind.Tap, Target: RequireName(rest, "tap NAME"));
+                return TapCommand(line, RequireName(rest, "tap NAME"));
             case "drag":
                 {
                     var (name, numbers) = SplitTrailingNumbers(rest, 2, "drag NAME DX DY");
@@ -78,6 +79,20 @@ public sealed record ScriptCommand(int Line, ScriptCommandKind Kind, string Targ
             default:
                 throw new FormatException($"unknown command '{EchoedValue.Clean(verb)}'.");
         }
+    }
+
+    /// <summary>"tap NAME" taps the centre; "tap NAME X Y" a point inside the object (a name whose last two words are numbers reads as the second form).</summary>
+    private static ScriptCommand TapCommand(int line, string rest)
+    {
+        var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length >= 3
+            && float.TryParse(parts[^2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) && float.IsFinite(x)
+            && float.TryParse(parts[^1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y) && float.IsFinite(y))
+        {
+            return new ScriptCommand(line, ScriptCommandKind.Tap, Target: string.Join(' ', parts[..^2]), Point: new Vector2(x, y));
+        }
+
+        return new ScriptCommand(line, ScriptCommandKind.Tap, Target: rest);
     }
 
     private static string RequireName(string rest, string usage) =>

@@ -255,7 +255,9 @@ public sealed class ScriptRunner : IFrameDriver
         }
 
         var target = Resolve(host, command, command.Target);
-        if (HiddenInScrollView(target) is { } hidden)
+
+        // A point inside the object is tapped where it is: the script chose it, scrolled or not.
+        if (command.Point is null && HiddenInScrollView(target) is { } hidden)
         {
             // A list still sliding onto the screen cannot be dragged yet: give it time, as a player would.
             if (!new Rect(0f, 0f, host.Canvas.CanvasSize.X, host.Canvas.CanvasSize.Y).Contains(hidden.View.ViewRect.Center) && stepInCommand <= MaxSettleFrames)
@@ -279,7 +281,7 @@ public sealed class ScriptRunner : IFrameDriver
             return false;
         }
 
-        pointerPixels = host.Canvas.ToPixels(target.Transform.WorldRect.Center);
+        pointerPixels = host.Canvas.ToPixels(TapPoint(target, command.Point));
         input.PointerPosition = pointerPixels;
         input.PointerDown = true;
         tapPressed = true;
@@ -388,6 +390,13 @@ public sealed class ScriptRunner : IFrameDriver
             default:
                 return true;
         }
+    }
+
+    /// <summary>The centre of the object, or a point inside it given in its own units from its top-left corner.</summary>
+    private static Vector2 TapPoint(SceneObject target, Vector2? inside)
+    {
+        var rect = target.Transform.WorldRect;
+        return inside is { } point ? rect.Position + (point * target.Transform.WorldScale) : rect.Center;
     }
 
     private SceneObject Resolve(GameHost host, ScriptCommand command, string name) =>

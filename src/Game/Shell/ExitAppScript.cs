@@ -1,0 +1,147 @@
+using PearlLagoon.Engine.Backend;
+using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.UI;
+using PearlLagoon.Game.Ads;
+using PearlLagoon.Game.Privacy;
+
+namespace PearlLagoon.Game.Shell;
+
+/// <summary>
+/// The back key (Escape) and the exit panel. The back key closes the topmost open panel; with none open it
+/// asks whether to leave. The window's close button asks the same question where the back key would, and
+/// quits at once where the back key would do nothing, so a window can always be closed.
+/// </summary>
+public sealed class ExitAppScript : Component
+{
+    public static readonly Color OpenBackdrop = new(0f, 0f, 0f, 0.2f);
+    public static readonly Color ClosedBackdrop = new(0f, 0f, 0f, 0f);
+
+    public Button YesBtn = null!;
+    public Button NoBtn = null!;
+
+    /// <summary>The backdrop; its child 0 is the exit panel.</summary>
+    public Image BG = null!;
+
+    private bool isActivated;
+    private Func<bool>? closeHandler;
+
+    public void ActivateExitAppPanel()
+    {
+        BG.Color = OpenBackdrop;
+        BG.SceneObject.GetChild(0).SetActive(true);
+    }
+
+    public void CloseExitAppPanel()
+    {
+        BG.Color = ClosedBackdrop;
+        BG.SceneObject.GetChild(0).SetActive(false);
+    }
+
+    /// <summary>Leaves through the quit path, which saves the looks and the settings first.</summary>
+    public void CloseApp() => Host.Application.Quit();
+
+    protected override void Awake()
+    {
+        YesBtn.OnClick(CloseApp);
+        NoBtn.OnClick(OnNo);
+        closeHandler = OnWindowClose;
+        Host.Application.CloseRequestHandler = closeHandler;
+    }
+
+    protected override void Update()
+    {
+        if ((Host.Input.KeysPressed & Keys.Escape) != 0)
+        {
+            OnBackKey();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Host.Application.CloseRequestHandler, closeHandler))
+        {
+            Host.Application.CloseRequestHandler = null;
+        }
+    }
+
+    private void OnBackKey()
+    {
+        if (AgeData.IsActive || CloseTopmostPanel())
+        {
+            return;
+        }
+
+        if (!isActivated && AdMob.Banner.CanShowBannerAd)
+        {
+            OpenExitPanel();
+        }
+    }
+
+    /// <summary>True when the game keeps the window open to ask first; false lets the window close.</summary>
+    private bool OnWindowClose()
+    {
+        if (AgeData.IsActive || isActivated)
+        {
+            return false;
+        }
+
+        while (CloseTopmostPanel())
+        {
+        }
+
+        if (!AdMob.Banner.CanShowBannerAd)
+        {
+            return false;
+        }
+
+        OpenExitPanel();
+        return true;
+    }
+
+    /// <summary>Closes one open panel, the topmost first; false when none is open.</summary>
+    private bool CloseTopmostPanel()
+    {
+        if (SettingsMenu.IsOpen && Host.Scenes.FindComponent<SettingsMenu>() is { } menu)
+        {
+            menu.CloseSettings();
+            return true;
+        }
+
+        if (Host.Scenes.Find(RateAppScript.ObjectName) is { } rate && rate.ChildCount > 0 && rate.GetChild(0).ActiveSelf && RateAppScript.instance is { } rateApp)
+        {
+            rateApp.CloseRateAppPanel();
+            return true;
+        }
+
+        if (SettingsScript.isSettingsOn && SettingsScript.instance is { BG.ActiveInHierarchy: true })
+        {
+            SettingsScript.ToggleSettings(false);
+            return true;
+        }
+
+        if (Host.Scenes.Find(AskLocationScript.PanelName)?.GetComponent<AskLocationScript>() is { BG.ActiveInHierarchy: true })
+        {
+            AskLocationScript.ToggleAskLocation(false);
+            return true;
+        }
+
+        return false;
+    }
+
+    private void OpenExitPanel()
+    {
+        isActivated = true;
+        BG.RaycastTarget = true;
+        AdMob.Banner.CloseGate();
+        ActivateExitAppPanel();
+    }
+
+    private void OnNo()
+    {
+        CloseExitAppPanel();
+        AudioManager.instance?.PlayClip("categorii");
+        isActivated = false;
+        BG.RaycastTarget = false;
+        AdMob.Banner.OpenGate();
+    }
+}
