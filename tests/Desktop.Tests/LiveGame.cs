@@ -28,6 +28,7 @@ internal sealed class LiveGame : IDisposable
     private readonly StringBuilder output = new();
     private readonly StringBuilder error = new();
     private readonly List<string> steps = [];
+    private int captures;
 
     private LiveGame(VirtualDisplay display, Process process, string watchFile, string dataDir)
     {
@@ -179,8 +180,22 @@ internal sealed class LiveGame : IDisposable
         await XdotoolAsync("windowfocus", "--sync", Id, "keydown", key, "sleep", "0.1", "keyup", key);
     }
 
-    /// <summary>What the window shows now, read from the X server.</summary>
-    public Screenshot Capture() => X11.Capture(display.Name, Window, Width, Height);
+    /// <summary>
+    /// What the window shows now, read from the X server. With PEARL_E2E_SHOTS naming a folder, every capture is
+    /// also kept there as a numbered PNG, to look at what the run saw.
+    /// </summary>
+    public Screenshot Capture()
+    {
+        var shot = X11.Capture(display.Name, Window, Width, Height);
+        if (Environment.GetEnvironmentVariable("PEARL_E2E_SHOTS") is { Length: > 0 } folder)
+        {
+            Directory.CreateDirectory(folder);
+            var name = string.Create(CultureInfo.InvariantCulture, $"{process.Id}-{++captures:000}.png");
+            Engine.Hosting.PngFile.Save(new Engine.Backend.RgbImage(Width, Height, shot.Image.Data), Path.Combine(folder, name));
+        }
+
+        return shot;
+    }
 
     /// <summary>A capture once the screen has stopped moving: two captures in a row that barely differ.</summary>
     public async Task<Screenshot> CaptureRestingAsync()
