@@ -26,7 +26,11 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         ArgumentNullException.ThrowIfNull(log);
         if (!mute)
         {
+            // Without a device the game says so in one line; ALSA's and raylib's accounts of the failure only repeat it.
+            AlsaMessages.Silence();
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
             RL.InitAudioDevice();
+            RL.SetTraceLogLevel(RaylibWindow.TraceLevel);
             if (RL.IsAudioDeviceReady())
             {
                 return;

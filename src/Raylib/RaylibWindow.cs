@@ -15,6 +15,9 @@ public sealed class RaylibWindow : IWindow, IDisposable
     /// <summary>How long a frame of a minimised window sleeps, so a hidden game does not spin the CPU.</summary>
     public const int MinimisedSleepMilliseconds = 50;
 
+    /// <summary>raylib's own chatter would bury the game's log lines; its warnings still show.</summary>
+    internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
+
     private readonly X11ButtonEdges? buttonEdges;
     private bool closed;
 
@@ -23,8 +26,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
 
-        // raylib's own chatter would bury the game's log lines; its warnings still show.
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetTraceLogLevel(TraceLevel);
         // Without AlwaysRunWindow raylib blocks in the event wait while minimised, so the game never sees
         // the minimise (no pause) and its frame stops mid-flight; Present throttles instead.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);

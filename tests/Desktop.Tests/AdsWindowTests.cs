@@ -12,7 +12,7 @@ public sealed class AdsWindowTests
         DesktopProgram.SkipWithoutDisplay();
         using var folder = AdultFolder();
         var shots = folder.File("screenshots");
-        var tour = File.ReadAllLines(Path.Combine(GameTourWindowTests.RepoRoot(), "scripts", "tour-ads.txt"))
+        var tour = File.ReadAllLines(Path.Combine(DesktopProgram.RepositoryRoot(), "scripts", "tour-ads.txt"))
             .Select(line => line.Replace("screenshot screenshots/", $"screenshot {shots}/", StringComparison.Ordinal))
             .ToArray();
         var script = folder.WriteScript("tour-ads.txt", tour);

@@ -11,7 +11,8 @@ internal static class DesktopProgram
 {
     public const string XvfbScreen = "-screen 0 1280x1024x24";
 
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
+    /// <summary>How long one run of the program may take.</summary>
+    public static readonly TimeSpan WindowTimeout = TimeSpan.FromSeconds(180);
 
     private static readonly Lazy<string?> NoDisplayReason = new(FindNoDisplayReason);
 
@@ -42,13 +43,35 @@ internal static class DesktopProgram
             ? Start("xvfb-run", ["-a", "-s", XvfbScreen, "sh", "-c", script], Assembly)
             : Start("sh", ["-c", script], Assembly);
 
+    /// <summary>
+    /// Runs any command with changes to the environment (a null value removes a variable), for up to
+    /// <paramref name="timeout"/>.
+    /// </summary>
+    public static ProgramRun RunCommand(string fileName, IReadOnlyList<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout) =>
+        Start(fileName, args, environment: environment, timeout: timeout);
+
+    /// <summary>The repository the tests were built in.</summary>
+    public static string RepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "PearlLagoon.slnx")))
+            {
+                return folder.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("The repository root was not found above the tests.");
+    }
+
     public static bool HasCommand(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
             .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Any(folder => File.Exists(Path.Combine(folder, name)));
 
-    private static ProgramRun Start(string fileName, IReadOnlyList<string> args, string? game = null)
+    private static ProgramRun Start(string fileName, IReadOnlyList<string> args, string? game = null, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
     {
+        var limit = timeout ?? WindowTimeout;
         var info = new ProcessStartInfo(fileName)
         {
             RedirectStandardOutput = true,
@@ -66,6 +89,18 @@ internal static class DesktopProgram
             info.Environment["PROGRAM"] = "dotnet exec " + game;
         }
 
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
+        }
+
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"{fileName} did not start.");
         var output = new StringBuilder();
         var error = new StringBuilder();
@@ -73,10 +108,10 @@ internal static class DesktopProgram
         process.ErrorDataReceived += (_, line) => Append(error, line.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        if (!process.WaitForExit(Timeout))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{fileName} {string.Join(' ', args)} did not finish within {Timeout.TotalSeconds} s.\n{error}");
+            throw new TimeoutException($"{fileName} {string.Join(' ', args)} did not finish within {limit.TotalSeconds} s.\n{error}");
         }
 
         process.WaitForExit();

@@ -14,7 +14,7 @@ public sealed class GameTourWindowTests
         DesktopProgram.SkipWithoutDisplay();
         using var folder = new TempFolder();
         var shots = folder.File("screenshots");
-        var tour = File.ReadAllLines(Path.Combine(RepoRoot(), "scripts", "tour.txt"))
+        var tour = File.ReadAllLines(Path.Combine(DesktopProgram.RepositoryRoot(), "scripts", "tour.txt"))
             .Select(line => line.Replace("screenshot screenshots/", $"screenshot {shots}/", StringComparison.Ordinal))
             .ToArray();
         var script = folder.WriteScript("tour.txt", tour);
@@ -41,18 +41,5 @@ public sealed class GameTourWindowTests
         Assert.True(second.ExitCode == 0, second.ToString());
         Assert.Contains(second.Output.Split('\n'), line => line.TrimStart().StartsWith("RatingBtn  active=yes", StringComparison.Ordinal));
         Assert.Equal(settings, File.ReadAllLines(Path.Combine(folder.DataDir, "settings.txt")));
-    }
-
-    internal static string RepoRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "PearlLagoon.slnx")))
-            {
-                return folder.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("The repository root was not found above the tests.");
     }
 }

@@ -27,7 +27,7 @@ internal static class LevelSelectScene
         var canvas = scene.CreateRoot("Canvas");
         canvas.AddComponent<Canvas>();
         Backdrop(scene, canvas, "UI/Backgrounds/level-select");
-        Text(scene, Place(canvas, "Title", Top, new Vector2(0f, 40f), new Vector2(300f, 56f)), GameTexts.Get(TextKey.LevelSelectTitle), 36f, ShellPanels.Ink, bold: true);
+        Text(scene, Place(canvas, "Title", Top, new Vector2(0f, 40f), new Vector2(280f, 56f)), GameTexts.Get(TextKey.LevelSelectTitle), 36f, ShellPanels.Ink, bold: true);
 
         var manager = canvas.CreateChild("LevelSelectManager").AddComponent<LevelSelectManager>();
         var portraits = BuildCarousel(scene, canvas, manager);
@@ -135,10 +135,8 @@ internal static class LevelSelectScene
         Picture(scene, dialog, "UI/Panels/dialog", catchesPointer: true);
         Text(scene, Place(dialog, "Question", Top, new Vector2(0f, 40f), new Vector2(380f, 50f)), GameTexts.Get(TextKey.RateQuestion), 30f, ShellPanels.Ink, bold: true);
         Text(scene, Place(dialog, "Ask", Top, new Vector2(0f, 96f), new Vector2(380f, 40f)), GameTexts.Get(TextKey.RateAsk), 24f, ShellPanels.Ink);
-        var yes = WideButton(scene, dialog, "RateYesBtn", "UI/Buttons/button-wide", GameTexts.Get(TextKey.RateButton), BottomLeft, new Vector2(18f, -24f));
-        yes.SceneObject.Transform.SizeDelta = new Vector2(180f, 80f);
-        var later = WideButton(scene, dialog, "RateLaterBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.RateLaterButton), BottomRight, new Vector2(-18f, -24f));
-        later.SceneObject.Transform.SizeDelta = new Vector2(180f, 80f);
+        var yes = WideButton(scene, dialog, "RateYesBtn", "UI/Buttons/button-wide", GameTexts.Get(TextKey.RateButton), BottomLeft, new Vector2(18f, -24f), new Vector2(180f, 80f));
+        var later = WideButton(scene, dialog, "RateLaterBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.RateLaterButton), BottomRight, new Vector2(-18f, -24f), new Vector2(180f, 80f));
         var script = rate.AddComponent<RateAppScript>(panel => panel.BG = backdrop);
         yes.OnClick(script.RateApp);
         later.OnClick(script.CloseRateAppPanel);

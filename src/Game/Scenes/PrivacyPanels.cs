@@ -83,6 +83,7 @@ internal static class PrivacyPanels
         var music = ShellPanels.VolumeRow(scene, main, "MenuMusic", "UI/Buttons/music-on", 220f);
         var privacySettings = Sized(WideButton(scene, main, "PrivacySettingsBtn", "UI/Buttons/button-wide-lilac", GameTexts.Get(TextKey.MenuPrivacySettings), Top, new Vector2(0f, 340f)), LongButton);
         var privacyPolicy = Sized(WideButton(scene, main, "PrivacyPolicyBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.MenuPrivacyPolicy), Top, new Vector2(0f, 450f)), LongButton);
+        ShellPanels.PolicyLanguageNote(scene, main, 540f);
         var close = PictureButton(scene, main, "SettingsCloseBtn", "UI/Buttons/close", TopRight, new Vector2(6f, -22f), new Vector2(72f, 72f));
 
         var consent = Place(holder, "PrivacySettingsPanel", Middle, Vector2.Zero, PanelSize);

@@ -59,16 +59,22 @@ internal static class SceneKit
         return node.AddComponent<Button>();
     }
 
-    /// <summary>A wide button with its label drawn in the game's font.</summary>
-    public static Button WideButton(Scene scene, SceneObject parent, string name, string sprite, string text, Vector2 anchor, Vector2 offset)
+    /// <summary>
+    /// A wide button with its label drawn in the game's font. The label follows the button's size, inside the
+    /// pill's rounded ends, so a resized button keeps its words inside.
+    /// </summary>
+    public static Button WideButton(Scene scene, SceneObject parent, string name, string sprite, string text, Vector2 anchor, Vector2 offset, Vector2? size = null)
     {
-        var button = PictureButton(scene, parent, name, sprite, anchor, offset, new Vector2(260f, 88f));
-        var label = Place(button.SceneObject, "Label", Middle, new Vector2(0f, -4f), new Vector2(230f, 60f));
+        var button = PictureButton(scene, parent, name, sprite, anchor, offset, size ?? new Vector2(260f, 88f));
+        var label = Stretch(button.SceneObject, "Label");
+        label.Transform.OffsetMin = new Vector2(18f, 10f);
+        label.Transform.OffsetMax = new Vector2(-18f, -18f);
         Text(scene, label, text, 30f, Color.White, bold: true);
         return button;
     }
 
-    public static Label Text(Scene scene, SceneObject node, string text, float size, Color color, bool bold = false)
+    /// <summary>A line of text in the game's font; a longer translation is drawn smaller rather than spill out of its place.</summary>
+    public static Label Text(Scene scene, SceneObject node, string text, float size, Color color, bool bold = false, TextAlignment alignment = TextAlignment.Center)
     {
         var font = scene.Host.Resources.Load<FontAsset>(bold ? "Fonts/Nunito-Bold" : "Fonts/Nunito-Regular");
         return node.AddComponent<Label>(label =>
@@ -76,6 +82,8 @@ internal static class SceneKit
             label.Text = text;
             label.FontSize = size;
             label.Color = color;
+            label.Alignment = alignment;
+            label.ShrinkToFit = true;
             if (font is not null)
             {
                 label.Font = font.Font;

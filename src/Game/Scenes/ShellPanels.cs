@@ -69,6 +69,8 @@ internal static class ShellPanels
         var sound = VolumeRow(scene, panel, "Sound", "UI/Buttons/sound-on", 110f);
         var music = VolumeRow(scene, panel, "Music", "UI/Buttons/music-on", 210f);
         var privacy = WideButton(scene, panel, "PrivacyBtn", "UI/Buttons/button-wide-lilac", GameTexts.Get(TextKey.PrivacyPolicyButton), Top, new Vector2(0f, 320f));
+        PolicyLanguageNote(scene, panel, 412f);
+
         var close = PictureButton(scene, panel, "CloseBtn", "UI/Buttons/close", TopRight, new Vector2(6f, -22f), new Vector2(72f, 72f));
 
         var settings = holder.AddComponent<SettingsScript>(script =>
@@ -84,18 +86,30 @@ internal static class ShellPanels
         body.SetActive(false);
     }
 
-    /// <summary>The region question: EU or not, then confirm.</summary>
+    /// <summary>
+    /// Under a privacy-policy button, in a language the policy has not been translated into: a line saying it is
+    /// in English, so a parent is not surprised by it.
+    /// </summary>
+    public static void PolicyLanguageNote(Scene scene, SceneObject panel, float y)
+    {
+        if (!GameTexts.PolicyIsInCurrentLanguage)
+        {
+            Text(scene, Place(panel, "PrivacyLanguage", Top, new Vector2(0f, y), new Vector2(360f, 36f)), GameTexts.Get(TextKey.PrivacyPolicyInEnglish), 22f, Ink);
+        }
+    }
+
+    /// <summary>The region question: EU or not, then confirm, with room between the choices and the button.</summary>
     public static void RegionQuestion(Scene scene, SceneObject canvas)
     {
         var holder = Stretch(canvas, AskLocationScript.PanelName);
         var body = Stretch(holder, "AskLocationBody");
         ModalBackdrop(scene, body);
-        var dialog = Place(body, "Dialog", Middle, Vector2.Zero, new Vector2(420f, 330f));
+        var dialog = Place(body, "Dialog", Middle, Vector2.Zero, new Vector2(420f, 400f));
         Picture(scene, dialog, "UI/Panels/dialog", catchesPointer: true);
-        Text(scene, Place(dialog, "Question", Top, new Vector2(0f, 34f), new Vector2(380f, 50f)), GameTexts.Get(TextKey.RegionQuestion), 30f, Ink, bold: true);
-        var eu = Choice(scene, dialog, "EUToggle", GameTexts.Get(TextKey.RegionInEu), 100f);
-        var nonEu = Choice(scene, dialog, "NonEUToggle", GameTexts.Get(TextKey.RegionOutsideEu), 170f);
-        var confirm = WideButton(scene, dialog, "ConfirmBtn", "UI/Buttons/button-wide", GameTexts.Get(TextKey.RegionConfirm), Bottom, new Vector2(0f, -24f));
+        Text(scene, Place(dialog, "Question", Top, new Vector2(0f, 36f), new Vector2(360f, 50f)), GameTexts.Get(TextKey.RegionQuestion), 30f, Ink, bold: true);
+        var eu = Choice(scene, dialog, "EUToggle", GameTexts.Get(TextKey.RegionInEu), 108f);
+        var nonEu = Choice(scene, dialog, "NonEUToggle", GameTexts.Get(TextKey.RegionOutsideEu), 184f);
+        var confirm = WideButton(scene, dialog, "ConfirmBtn", "UI/Buttons/button-wide", GameTexts.Get(TextKey.RegionConfirm), Bottom, new Vector2(0f, -30f));
         confirm.Interactable = false;
         holder.AddComponent<AskLocationScript>(script =>
         {
@@ -139,7 +153,8 @@ internal static class ShellPanels
     public static void Ribbon(Scene scene, SceneObject panel, string title)
     {
         Picture(scene, Place(panel, "Ribbon", Top, new Vector2(0f, -30f), new Vector2(320f, 84f)), "UI/Panels/title-ribbon");
-        Text(scene, Place(panel, "Title", Top, new Vector2(0f, -18f), new Vector2(300f, 60f)), title, 34f, Color.White, bold: true);
+        // The words stay on the ribbon's band, clear of its folded ends; a long title is drawn smaller.
+        Text(scene, Place(panel, "Title", Top, new Vector2(0f, -18f), new Vector2(236f, 60f)), title, 34f, Color.White, bold: true);
     }
 
     public static Slider VolumeRow(Scene scene, SceneObject panel, string name, string icon, float y)
@@ -149,11 +164,12 @@ internal static class ShellPanels
         return WidgetKit.Slider(scene, node);
     }
 
+    /// <summary>A check box with its words just right of it; the whole row takes the tap.</summary>
     private static Toggle Choice(Scene scene, SceneObject dialog, string name, string text, float y)
     {
-        var node = Place(dialog, name, TopLeft, new Vector2(60f, y), new Vector2(300f, 56f));
+        var node = Place(dialog, name, TopLeft, new Vector2(56f, y), new Vector2(308f, 56f));
         var toggle = WidgetKit.Toggle(scene, node);
-        Text(scene, Place(node, "Label", TopLeft, new Vector2(70f, 0f), new Vector2(230f, 56f)), text, 28f, Ink);
+        Text(scene, Place(node, "Label", TopLeft, new Vector2(72f, 0f), new Vector2(236f, 56f)), text, 28f, Ink, alignment: TextAlignment.Left);
         return toggle;
     }
 }

@@ -16,6 +16,7 @@ public static class EnglishTexts
 
         [TextKey.SettingsTitle] = "Settings",
         [TextKey.PrivacyPolicyButton] = "Privacy Policy",
+        [TextKey.PrivacyPolicyInEnglish] = "Only in English",
 
         [TextKey.RegionQuestion] = "Where do you live?",
         [TextKey.RegionInEu] = "In the EU",

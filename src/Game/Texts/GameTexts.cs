@@ -11,11 +11,18 @@ public static class GameTexts
 {
     public const string FallbackLanguage = "en";
 
+    /// <summary>The languages the privacy policies are written in; a reviewed translation adds its language here.</summary>
+    public static FrozenSet<string> PolicyLanguages { get; } = new[] { FallbackLanguage }.ToFrozenSet(StringComparer.OrdinalIgnoreCase);
+
     /// <summary>Each language's table by its two-letter code.</summary>
     public static FrozenDictionary<string, FrozenDictionary<TextKey, string>> Languages { get; } =
         new Dictionary<string, FrozenDictionary<TextKey, string>>(StringComparer.OrdinalIgnoreCase)
         {
             [FallbackLanguage] = EnglishTexts.Table,
+            ["de"] = GermanTexts.Table,
+            ["fr"] = FrenchTexts.Table,
+            ["es"] = SpanishTexts.Table,
+            ["ro"] = RomanianTexts.Table,
         }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>The text in the language of the current UI culture.</summary>
@@ -35,6 +42,9 @@ public static class GameTexts
         var language = culture.TwoLetterISOLanguageName;
         return Languages.ContainsKey(language) ? language : FallbackLanguage;
     }
+
+    /// <summary>Whether the privacy policy is in the language of the current UI culture.</summary>
+    public static bool PolicyIsInCurrentLanguage => PolicyLanguages.Contains(LanguageOf(CultureInfo.CurrentUICulture));
 
     private static FrozenDictionary<TextKey, string> TableFor(CultureInfo culture) => Languages[LanguageOf(culture)];
 }

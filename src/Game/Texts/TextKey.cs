@@ -4,7 +4,8 @@ namespace PearlLagoon.Game.Texts;
 /// Every text the game shows a child or a parent, named by where it stands. To add a text: add its key here
 /// (grouped by screen or panel), give it its words in <see cref="EnglishTexts"/> and in every other
 /// language's table, and show it with <see cref="GameTexts.Get(TextKey)"/>. The tests name any table that
-/// lacks a key.
+/// lacks a key. Give each sentence a key of its own rather than gluing pieces together: word order and
+/// grammar differ between languages ("Select a year and day" is "Wähle ein Jahr und einen Tag").
 /// </summary>
 public enum TextKey
 {
@@ -20,6 +21,9 @@ public enum TextKey
     // Sound settings panel
     SettingsTitle,
     PrivacyPolicyButton,
+
+    /// <summary>Under the policy button in every language the policy has not been translated into.</summary>
+    PrivacyPolicyInEnglish,
 
     // Region question
     RegionQuestion,
