@@ -32,7 +32,8 @@ internal static class Measure
     /// Frame times of two loops, <see cref="MeasuredFrames"/> frames each, taken in alternating rounds (which
     /// goes first swaps every round) so drift in the machine's speed falls on both alike.
     /// </summary>
-    public static (FrameTimes First, FrameTimes Second) AlternatingFrameTimes(Action first, Action second)
+    /// <returns>Both loops' times, and the median over the rounds of each round's ratio of medians, first over second.</returns>
+    public static (FrameTimes First, FrameTimes Second, double Ratio) AlternatingFrameTimes(Action first, Action second)
     {
         ArgumentNullException.ThrowIfNull(first);
         ArgumentNullException.ThrowIfNull(second);
@@ -60,7 +61,14 @@ internal static class Measure
             }
         }
 
-        return (new FrameTimes(firstTimes), new FrameTimes(secondTimes));
+        var ratios = new double[Rounds];
+        for (var round = 0; round < Rounds; round++)
+        {
+            var at = round * perRound;
+            ratios[round] = new FrameTimes(firstTimes[at..(at + perRound)]).Median / new FrameTimes(secondTimes[at..(at + perRound)]).Median;
+        }
+
+        return (new FrameTimes(firstTimes), new FrameTimes(secondTimes), new FrameTimes(ratios).Median);
     }
 
     /// <summary>
@@ -77,6 +85,24 @@ internal static class Measure
         }
 
         return Milliseconds(Time(frame, MeasuredFrames)) / MeasuredFrames;
+    }
+
+    /// <summary>Milliseconds of each frame from the one that starts a script line until the game clock has moved on by <paramref name="seconds"/>.</summary>
+    public static List<double> FramesFollowing(GameRun run, string scriptLine, double seconds)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        var script = new Engine.Hosting.Automation.ScriptRunner(Engine.Hosting.Automation.ScriptRunner.ParseLines([scriptLine], "bench"), "bench");
+        run.Host.AddDriver(script);
+        var times = new List<double>();
+        var start = run.Host.Time.Time;
+        while (run.Host.Time.Time - start < seconds && times.Count < GameRun.FrameLimit)
+        {
+            var at = Stopwatch.GetTimestamp();
+            run.Frame();
+            times.Add(Stopwatch.GetElapsedTime(at).TotalMilliseconds);
+        }
+
+        return times;
     }
 
     private static void Record(Action frame, double[] times, int at, int count)

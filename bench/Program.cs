@@ -1,19 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using PearlLagoon.EngineSamples;
-using PearlLagoon.Engine.Core;
-using PearlLagoon.Engine.Backend.Headless;
 using PearlLagoon.Raylib;
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 
 namespace PearlLagoon.Bench;
 
 /// <summary>
-/// Runs every benchmark, prints one "name value unit" line a figure and writes them with the machine's
-/// description to bench/results.md. Without a display it starts itself again under xvfb-run, or, lacking
-/// that, takes only the figures that need no window.
+/// Runs every benchmark on the game itself, prints one "name value unit" line a figure and writes them with
+/// the machine's description to bench/results.md. Without a display it starts itself again under xvfb-run,
+/// or, lacking that, takes only the figures that need no window.
 /// </summary>
 internal static class Program
 {
@@ -25,9 +20,9 @@ internal static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == FirstFrame.ChildSwitch)
+        if (args.Length > 0 && args[0] == ChildProcess.Switch)
         {
-            return FirstFrame.RunAsChild(args);
+            return Children.Run(args);
         }
 
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -37,156 +32,102 @@ internal static class Program
             return RunUnderXvfb(xvfbRun, args);
         }
 
-        var scene = BenchScene.Create(RepoFolders.Resources);
         string? gl = null;
-        var windowed = false;
-        if (hasDisplay)
+        IReadOnlyList<ScreenFiles>? drawn = null;
+        if (hasDisplay && OpenWindow() is { } backend)
         {
-            if (OpenWindow() is { } backend)
+            using (backend)
             {
-                gl = RunWindowed(backend, scene);
-                windowed = true;
+                gl = GlInfo.Describe();
+                drawn = Screens.MeasureWindowed(backend, Add, Note);
             }
         }
         else
         {
-            Note(underXvfb
-                ? "xvfb-run gave no display: only the headless figures were taken."
-                : "No display and no xvfb-run: only the headless figures were taken.");
+            Note(hasDisplay ? "No window: only the allocation figures were taken, headless." : "No display and no xvfb-run: only the allocation figures were taken, headless.");
+            Screens.MeasureHeadless(Add);
         }
 
-        var headlessAllocated = RunHeadless(scene);
-        if (headlessAllocated > 0 || Figures.Any(figure => figure.Unit == "B" && figure.Value > 0))
+        CheckAllocation();
+        if (drawn is not null)
         {
-            ExplainAllocation(scene, headlessAllocated);
+            RunProcesses(drawn);
         }
 
-        RunGallery();
-
-        if (windowed)
-        {
-            var (engine, bare, phases) = FirstFrame.Measure(scene);
-            Note(phases);
-            Add(new Figure("first-frame-ms-engine", engine, "ms", "0.0"));
-            Add(new Figure("first-frame-ms-bare", bare, "ms", "0.0"));
-            Add(new Figure("first-frame-ratio", engine / bare, "x", "0.00"));
-        }
-
+        Add(new Figure("content-mb", Published.FolderMb(Path.Combine(RepoFolders.Root, "content")), "MB", "0.0"));
         var display = !hasDisplay ? "none" : underXvfb ? "Xvfb 1280x1024x24 (xvfb-run)" : "the session's display";
         WriteResults(MachineInfo.Describe(gl, display));
         return 0;
     }
 
-    private static RaylibBackend? OpenWindow()
+    /// <summary>The figures taken in processes of their own: first frame, peak memory, the published build.</summary>
+    private static void RunProcesses(IReadOnlyList<ScreenFiles> drawn)
+    {
+        var screensFile = Path.Combine(Path.GetTempPath(), $"pearl-lagoon-bench-screens-{Environment.ProcessId}.txt");
+        ScreenFiles.Write(screensFile, drawn);
+        try
+        {
+            var (game, bare, phases) = FirstFrame.Measure(screensFile);
+            Note(phases);
+            Add(new Figure("first-frame-ratio", game / bare, "x", "0.00"));
+
+            var published = Published.Publish(out var how);
+            if (published is null)
+            {
+                Note(how);
+            }
+            else
+            {
+                try
+                {
+                    var (program, plain) = FirstFrame.MeasurePublished(Path.Combine(published, Published.ProgramName), screensFile);
+                    Add(new Figure("first-frame-ratio-published", program / plain, "x", "0.00"));
+                    Note(string.Create(CultureInfo.InvariantCulture, $"Published build ({how}): launch to exit of one frame {program:0} ms against the bare window's {plain:0} ms (medians of {FirstFrame.Runs})."));
+                    Add(new Figure("published-mb", Published.FolderMb(published), "MB", "0.0"));
+                }
+                finally
+                {
+                    Directory.Delete(published, recursive: true);
+                }
+            }
+
+            var tour = ChildProcess.Run(Children.Tour);
+            var floor = ChildProcess.Run(Children.Floor, screensFile);
+            Add(new Figure("peak-working-set-mb", tour["peak-mb"], "MB", "0"));
+            Add(new Figure("peak-working-set-ratio", tour["peak-mb"] / floor["peak-mb"], "x", "0.00"));
+            Note(string.Create(CultureInfo.InvariantCulture, $"Peak working set over the tour: game {tour["peak-mb"]:0} MB ({tour.GetValueOrDefault("textures"):0} sprites held at the end), bare floor {floor["peak-mb"]:0} MB."));
+        }
+        finally
+        {
+            File.Delete(screensFile);
+        }
+    }
+
+    private static RecordingBackend? OpenWindow()
     {
         if (!WindowProbe.CanOpenWindow(out var reason))
         {
-            Note($"No window could be opened ({reason}); only the headless figures were taken.");
+            Note($"No window could be opened ({reason}); only the allocation figures were taken.");
             return null;
         }
 
         try
         {
-            return new RaylibBackend(new RaylibBackendOptions(BenchScene.WindowWidth, BenchScene.WindowHeight, "Pearl Lagoon bench") { Mute = true }, new Log());
+            return new RecordingBackend(Children.OpenGameWindow());
         }
         catch (InvalidOperationException exception)
         {
-            Note($"No window could be opened ({exception.Message}); only the headless figures were taken.");
+            Note($"No window could be opened ({exception.Message}); only the allocation figures were taken.");
             return null;
         }
     }
 
-    /// <summary>The figures that need the window; returns the GL driver's name.</summary>
-    private static string? RunWindowed(RaylibBackend backend, BenchScene scene)
+    /// <summary>Steady frames must allocate nothing: say so loudly when one does.</summary>
+    private static void CheckAllocation()
     {
-        // Frame cost is measured flat out: no frame-rate cap, no waiting for the display.
-        RL.SetTargetFPS(0);
-        RL.ClearWindowState(ConfigFlags.VSyncHint);
-        using var session = new EngineSession(backend, scene.Definition);
-        var host = session.Host;
-        var gl = GlInfo.Describe();
-
-        var allocated = Measure.AllocatedPerFrame(host.RunFrame);
-        Add(new Figure("steady-frame-alloc-bytes", allocated, "B", "0.#"));
-        CheckTicker(scene);
-
-        using var bare = new BareLoop(scene);
-        var (engine, plain) = Measure.AlternatingFrameTimes(host.RunFrame, bare.Frame);
-        Add(new Figure("frame-ms-engine", engine.Median, "ms", "0.000"));
-        Add(new Figure("frame-ms-bare", plain.Median, "ms", "0.000"));
-        Add(new Figure("frame-cost-ratio", engine.Median / plain.Median, "x", "0.00"));
-        Note(string.Create(CultureInfo.InvariantCulture, $"Mean frame times: engine {engine.Mean:0.000} ms, bare {plain.Mean:0.000} ms, ratio {engine.Mean / plain.Mean:0.00}."));
-        Note($"The engine issued {host.Renderer.DrawCalls} draw calls a frame; the bare loop {scene.Sprites.Count + scene.Lines.Count}.");
-        return gl;
-    }
-
-    /// <summary>The headless figures; returns the bytes allocated per frame.</summary>
-    private static double RunHeadless(BenchScene scene)
-    {
-        var allocated = HeadlessAllocation(scene);
-        Add(new Figure("steady-frame-alloc-bytes-headless", allocated, "B", "0.#"));
-
-        // The engine's own work a frame, without a GPU: what the frame costs beyond drawing.
-        var backend = new HeadlessBackend(BenchScene.WindowWidth, BenchScene.WindowHeight);
-        using var session = new EngineSession(backend, scene.Definition);
-        var frame = HeadlessFrame(backend, session);
-        Add(new Figure("frame-ms-engine-headless", Measure.FrameTime(frame), "ms", "0.000"));
-        return allocated;
-    }
-
-    private static double HeadlessAllocation(BenchScene scene)
-    {
-        var allocated = HeadlessAllocation(scene.Definition);
-        CheckTicker(scene);
-        return allocated;
-    }
-
-    private static double HeadlessAllocation(SceneDefinition scene)
-    {
-        var backend = new HeadlessBackend(BenchScene.WindowWidth, BenchScene.WindowHeight);
-        using var session = new EngineSession(backend, scene);
-        return Measure.AllocatedPerFrame(HeadlessFrame(backend, session));
-    }
-
-    /// <summary>The desktop program's widget gallery: every widget on one screen, left alone.</summary>
-    private static void RunGallery()
-    {
-        Add(new Figure("gallery-steady-frame-alloc-bytes", HeadlessAllocation(WidgetGalleryScene.Create(0)), "B", "0.#"));
-        Add(new Figure("game-level-select-steady-frame-alloc-bytes", GameLevelSelect.AllocatedPerFrame(), "B", "0.#"));
-    }
-
-    private static Action HeadlessFrame(HeadlessBackend backend, EngineSession session) => () =>
-    {
-        backend.ManualClock.Advance(1.0 / 60.0);
-        session.Host.RunFrame();
-    };
-
-    /// <summary>Builds the scene again with parts left out, so a report can say where the bytes come from.</summary>
-    private static void ExplainAllocation(BenchScene scene, double headless)
-    {
-        if (headless <= 0)
+        foreach (var figure in Figures.Where(figure => figure.Unit == "B" && figure.Value > 0))
         {
-            Note("Only the raylib backend allocates in steady frames: look in src/Raylib, not in the engine.");
-            return;
-        }
-
-        var parts = new[] { SceneParts.None, SceneParts.Sprites, SceneParts.Text, SceneParts.Routine };
-        var found = parts.Select(part => $"{(part == SceneParts.None ? "empty scene" : part.ToString().ToLowerInvariant() + " only")} {HeadlessAllocation(scene.With(part)).ToString("0.#", CultureInfo.InvariantCulture)} B");
-        Note($"Bytes a frame by part of the scene, headless: {string.Join(", ", found)}. Bytes on the empty scene come from the host's own frame; bytes on a part from its components or their drawing.");
-    }
-
-    /// <summary>The routine must really have run every frame, or the allocation figure would flatter.</summary>
-    private static void CheckTicker(BenchScene scene)
-    {
-        const int frames = Measure.WarmupFrames + Measure.MeasuredFrames;
-        if (!scene.Parts.HasFlag(SceneParts.Routine))
-        {
-            return;
-        }
-
-        if (scene.Ticker is not { Count: >= frames })
-        {
-            throw new InvalidOperationException($"The scene's routine ran {scene.Ticker?.Count ?? 0} times in {frames} frames.");
+            Note($"{figure.Name} is {figure.Value.ToString("0.#", CultureInfo.InvariantCulture)} B: a steady frame allocates, which it must not.");
         }
     }
 
@@ -239,28 +180,61 @@ internal static class Program
         text.AppendLine();
         text.AppendLine("## Figures");
         text.AppendLine();
-        text.AppendLine("```");
-        foreach (var figure in Figures)
-        {
-            text.AppendLine(figure.ToString());
-        }
+        AppendTable(text);
 
-        text.AppendLine("```");
         text.AppendLine();
         text.AppendLine("## What they measure");
         text.AppendLine();
-        text.AppendLine(CultureInfo.InvariantCulture, $"- The scene: a full-screen background and {BenchScene.SpriteCount - 1} interface sprites of 40 to 320 units, four lines of Nunito text and a routine yielding every frame, in a {BenchScene.WindowWidth} x {BenchScene.WindowHeight} window.");
-        text.AppendLine(CultureInfo.InvariantCulture, $"- `steady-frame-alloc-bytes`: bytes allocated on the main thread per frame over {Measure.MeasuredFrames} frames after {Measure.WarmupFrames} of warm-up, on the raylib backend; `-headless` the same on the headless backend.");
-        text.AppendLine(CultureInfo.InvariantCulture, $"- `gallery-steady-frame-alloc-bytes`: the same count on the headless backend for the desktop program's widget gallery, untouched.");
-        text.AppendLine(CultureInfo.InvariantCulture, $"- `game-level-select-steady-frame-alloc-bytes`: the same count for the game itself, tapped from the title into the level select (music playing, carousel resting).");
-        text.AppendLine(CultureInfo.InvariantCulture, $"- `frame-ms-engine-headless`: mean frame time of the engine on the headless backend, which only records draw calls: the engine's own work a frame.");
-        text.AppendLine(CultureInfo.InvariantCulture, $"- `frame-ms-engine`, `frame-ms-bare`: median frame time, vsync and frame cap off, of the engine and of a bare raylib loop drawing the same textures at the same rectangles, {Measure.MeasuredFrames} frames each in {Measure.Rounds} alternating rounds in one process; `frame-cost-ratio` is engine over bare.");
-        text.AppendLine(CultureInfo.InvariantCulture, $"- `first-frame-ms-*`: launch of a child process to its first presented frame of the scene (art loaded), median of {FirstFrame.Runs} runs each; `first-frame-ratio` is engine over bare.");
+        text.AppendLine(CultureInfo.InvariantCulture, $"- The game itself in a {Screens.WindowWidth} x {Screens.WindowHeight} window, from a fresh data folder, walked from the title to the level select, into Pearl's make-up screen with the item list open, and on to the dress-up screen with the item list open.");
+        text.AppendLine(CultureInfo.InvariantCulture, $"- `steady-frame-alloc-bytes-<screen>`: bytes allocated on the main thread per frame over {Measure.MeasuredFrames} frames after {Measure.WarmupFrames} of warm-up.");
+        text.AppendLine(CultureInfo.InvariantCulture, $"- `frame-cost-ratio-<screen>`: frame time of the game over a bare raylib loop drawing the same textures (loaded from the same files) at the same rectangles with the same texts, recorded from one of the game's frames; vsync and frame cap off, {Measure.MeasuredFrames} frames each in {Measure.Rounds} alternating rounds in the same window; median over median (the notes also give the median of the rounds' own ratios, which moves more when frames come in two speeds).");
+        text.AppendLine(CultureInfo.InvariantCulture, $"- `scene-entry-frames-<screen>`: frames from the tap that asks for the change (the banner gate closing) to the lifted cover (the gate opening), at the game's own 60 frames a second, beyond the frames its fixed waits take (1.5 s and 0.5 s, each lasting whole frames, and into the make-up screen the two frame ends); the notes give the same in game seconds.");
+        text.AppendLine("- `first-frame-ratio`: launch of a fresh process to the game's first presented frame (the title, art loaded) over a bare raylib window loading the pictures the title draws with raylib's own loader; `-published` the same for the published program run for one frame, launch to exit.");
+        text.AppendLine(CultureInfo.InvariantCulture, $"- `snapshot-hitch-ratio`: the longest frame in the {Tour.SnapshotSeconds:0.0} s after tapping the camera on the dress-up screen over that screen's median frame.");
+        text.AppendLine("- `peak-working-set-mb`: the game's peak resident memory over the whole tour at its own pace; `-ratio` over a bare raylib process that loads the textures each screen draws (the next screen's before freeing the last one's), same window size.");
+        text.AppendLine("- `content-mb`, `published-mb`: the size of `content/` and of the self-contained published folder.");
         foreach (var note in Notes)
         {
             text.AppendLine("- " + note);
         }
 
         File.WriteAllText(RepoFolders.ResultsFile, text.ToString());
+        WriteReadmeTable(machine);
+    }
+
+    private static void AppendTable(StringBuilder text)
+    {
+        text.AppendLine("| figure | value | unit |");
+        text.AppendLine("|---|---:|---|");
+        foreach (var figure in Figures)
+        {
+            var parts = figure.ToString().Split(' ');
+            text.AppendLine(CultureInfo.InvariantCulture, $"| `{parts[0]}` | {parts[1]} | {parts[2]} |");
+        }
+    }
+
+    /// <summary>Puts the table into the README between its bench markers, if it has them.</summary>
+    private static void WriteReadmeTable(IReadOnlyList<string> machine)
+    {
+        const string start = "<!-- bench:start -->";
+        const string end = "<!-- bench:end -->";
+        var readme = RepoFolders.Readme;
+        var text = File.Exists(readme) ? File.ReadAllText(readme) : string.Empty;
+        var from = text.IndexOf(start, StringComparison.Ordinal);
+        var to = text.IndexOf(end, StringComparison.Ordinal);
+        if (from < 0 || to < from)
+        {
+            return;
+        }
+
+        var table = new StringBuilder();
+        table.AppendLine(start);
+        var cpu = machine.FirstOrDefault(line => line.StartsWith("- CPU: ", StringComparison.Ordinal))?["- CPU: ".Length..] ?? "unknown";
+        var gl = machine.FirstOrDefault(line => line.StartsWith("- GL: ", StringComparison.Ordinal))?["- GL: ".Length..] ?? "unknown";
+        table.AppendLine(CultureInfo.InvariantCulture, $"Last run: {cpu}, {Environment.ProcessorCount} logical cores, {gl}.");
+        table.AppendLine();
+        AppendTable(table);
+
+        File.WriteAllText(readme, text[..from] + table.ToString() + text[to..]);
     }
 }

@@ -12,6 +12,8 @@ internal static class RepoFolders
 
     public static string ResultsFile => Path.Combine(Root, "bench", "results.md");
 
+    public static string Readme => Path.Combine(Root, "README.md");
+
     private static string FindRoot()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)

@@ -22,7 +22,7 @@ internal static class WindowProbe
             RedirectStandardError = true,
         };
         start.ArgumentList.Add(DotnetHost.BenchAssembly);
-        start.ArgumentList.Add(FirstFrame.ChildSwitch);
+        start.ArgumentList.Add(ChildProcess.Switch);
         start.ArgumentList.Add(Kind);
         using var child = Process.Start(start) ?? throw new InvalidOperationException("The probe process did not start.");
         var errors = child.StandardError.ReadToEndAsync();

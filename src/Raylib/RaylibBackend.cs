@@ -18,6 +18,7 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(RaylibBackendOptions options, Log log)
     {
         ArgumentNullException.ThrowIfNull(options);
+        NativeHeap.ReturnLargeBlocksAtOnce();
         window = new RaylibWindow(options);
         try
         {
@@ -45,6 +46,8 @@ public sealed class RaylibBackend : IBackend
     public IGraphics Graphics => graphics;
 
     public IAudioDevice Audio => audio;
+
+    public IImageDecoder Images { get; } = new RaylibImageDecoder();
 
     /// <summary>Frees sounds, textures and fonts, then closes the audio device and the window.</summary>
     public void Dispose()

@@ -175,6 +175,10 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     {
         var width = RL.GetRenderWidth();
         var height = RL.GetRenderHeight();
+
+        // This runs inside the frame that takes a snapshot, so it walks pointers and leaves the (fully
+        // written) array unzeroed.
+        var rgb = GC.AllocateUninitializedArray<byte>(width * height * 3);
         var rgba = Rlgl.ReadScreenPixels(width, height);
         if (rgba is null)
         {
@@ -184,13 +188,17 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         try
         {
             // raylib hands back RGBA rows from the top, alpha forced opaque.
-            var rgb = new byte[width * height * 3];
             var count = width * height;
-            for (var i = 0; i < count; i++)
+            fixed (byte* start = rgb)
             {
-                rgb[(i * 3) + 0] = rgba[(i * 4) + 0];
-                rgb[(i * 3) + 1] = rgba[(i * 4) + 1];
-                rgb[(i * 3) + 2] = rgba[(i * 4) + 2];
+                var from = rgba;
+                var to = start;
+                for (var i = 0; i < count; i++, from += 4, to += 3)
+                {
+                    to[0] = from[0];
+                    to[1] = from[1];
+                    to[2] = from[2];
+                }
             }
 
             return new RgbImage(width, height, rgb);

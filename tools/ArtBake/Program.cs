@@ -2,11 +2,12 @@ using System.Diagnostics;
 using PearlLagoon.ArtBake;
 using PearlLagoon.ArtBake.Baking;
 
-// Bakes art/ into content/Resources/: sprites, icons and bases, then the plain UI and ad SVGs,
-// the contact sheet and composites under art/, and the sounds.
+// Bakes art/ into content/Resources/: sprites, icons and bases, then the plain UI and ad SVGs, the 1x
+// set beside them (content/Resources@1x/), the contact sheet and composites under art/, and the sounds.
 string? root = null;
 var sheets = true;
 var audio = true;
+var oneXOnly = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -20,8 +21,11 @@ for (var i = 0; i < args.Length; i++)
         case "--no-audio":
             audio = false;
             break;
+        case "--1x-only":
+            oneXOnly = true;
+            break;
         default:
-            Console.Error.WriteLine("usage: ArtBake [--root DIR] [--no-sheets] [--no-audio]");
+            Console.Error.WriteLine("usage: ArtBake [--root DIR] [--no-sheets] [--no-audio] [--1x-only]");
             return 2;
     }
 }
@@ -32,12 +36,22 @@ try
     root = Path.GetFullPath(root ?? RepoRoot.Find(Directory.GetCurrentDirectory()));
     var art = Path.Combine(root, "art");
     var resources = Path.Combine(root, "content", "Resources");
+    if (oneXOnly)
+    {
+        // After a merge brought new full-size pictures: make the 1x set match them without baking again.
+        Console.WriteLine("Making the 1x set from content/Resources/");
+        OneXSet.Write(resources, Console.WriteLine);
+        return 0;
+    }
 
     Console.WriteLine("Baking sprites from art/ into content/Resources/");
     var sprites = Baker.Run(art, resources, Console.WriteLine);
 
     Console.WriteLine("Baking art/ui and art/ads");
     var plain = PlainSvgBaker.Run(art, resources, Console.WriteLine);
+
+    Console.WriteLine("Making the 1x set");
+    OneXSet.Write(resources, Console.WriteLine);
 
     if (sheets)
     {

@@ -12,4 +12,7 @@ public interface IBackend : IDisposable
     IGraphics Graphics { get; }
 
     IAudioDevice Audio { get; }
+
+    /// <summary>How picture files become pixels; the managed decoder unless the platform has a faster one.</summary>
+    IImageDecoder Images => ManagedImageDecoder.Instance;
 }

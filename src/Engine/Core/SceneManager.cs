@@ -1,4 +1,6 @@
+using PearlLagoon.Engine.Effects;
 using PearlLagoon.Engine.Hosting;
+using PearlLagoon.Engine.UI;
 
 namespace PearlLagoon.Engine.Core;
 
@@ -49,6 +51,35 @@ public sealed class SceneManager
         var request = new SceneLoadRequest(Definition(buildIndex), host.Time.FrameCount);
         asyncLoads.Add(request);
         return request;
+    }
+
+    /// <summary>
+    /// Starts decoding, in the background, the pictures a scene shows as it opens: those of the objects its
+    /// tree has switched on, and the art its definition names. A scene change calls it as the cover goes up,
+    /// so the new scene finds its loads done. The tree is built only to be read, and never woken.
+    /// </summary>
+    public void Prefetch(int buildIndex)
+    {
+        var definition = Definition(buildIndex);
+        var preview = new Scene(host, definition.BuildIndex, definition.Name);
+        List<string> paths;
+        try
+        {
+            definition.Build(preview);
+            paths = PicturesShownAtStart(preview);
+            if (definition.StartArt is { } art)
+            {
+                paths.AddRange(art(preview));
+            }
+        }
+        catch (Exception exception)
+        {
+            // The load itself will build it again and report what is wrong; a prefetch only saves time.
+            host.Log.Warning($"The pictures of scene {definition.Name} could not be read ahead: {exception.Message}");
+            return;
+        }
+
+        host.Resources.Prefetch(paths);
     }
 
     /// <summary>Moves a root object into the kept-alive scene so later loads leave it alone.</summary>
@@ -186,6 +217,10 @@ public sealed class SceneManager
             host.Lifecycle.Compact();
         }
 
+        // Its pictures decode side by side on the workers while it wakes, not one by one as it first draws
+        // (after a scene change that read them ahead, they are there already).
+        host.Resources.Prefetch(PicturesShownAtStart(scene));
+
         scene.IsLoaded = true;
         active = scene;
         loaded.Clear();
@@ -197,6 +232,70 @@ public sealed class SceneManager
         }
 
         RaiseSceneLoaded(scene);
+
+        // What the old scene alone drew goes now; what the new one draws stays (or was read ahead for it).
+        host.Resources.FreeUnused(SpritesInUse());
+    }
+
+    /// <summary>The pictures still to load of the objects a newly built scene has switched on.</summary>
+    private static List<string> PicturesShownAtStart(Scene scene)
+    {
+        var paths = new List<string>();
+        foreach (var node in scene.Walk())
+        {
+            if (SwitchedOn(node))
+            {
+                foreach (var component in node.Components)
+                {
+                    if (component is Image { PendingPath: { } path })
+                    {
+                        paths.Add(path);
+                    }
+                }
+            }
+        }
+
+        return paths;
+    }
+
+    private static bool SwitchedOn(SceneObject node)
+    {
+        for (var at = node; at is not null; at = at.Parent)
+        {
+            if (!at.ActiveSelf)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Every sprite path an image or particle system of the loaded scenes holds, shown or not.</summary>
+    private HashSet<string> SpritesInUse()
+    {
+        var paths = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var scene in loaded)
+        {
+            foreach (var node in scene.Walk())
+            {
+                foreach (var component in node.Components)
+                {
+                    var path = component switch
+                    {
+                        Image image => image.WantedPath,
+                        ParticleSystem particles => particles.Sprite?.Path,
+                        _ => null,
+                    };
+                    if (path is not null)
+                    {
+                        paths.Add(path);
+                    }
+                }
+            }
+        }
+
+        return paths;
     }
 
     /// <summary>Tells every handler separately, so one that throws neither hides the load from the others nor stops it.</summary>

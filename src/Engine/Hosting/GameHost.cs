@@ -39,7 +39,7 @@ public sealed class GameHost : IDisposable
         Scenes = new SceneManager(this, options.Scenes);
         Events = new EventSystem(Scenes, Log);
         Renderer = new Renderer(backend.Graphics);
-        Resources = new ResourceStore(options.ResourcesFolder, backend.Graphics, backend.Audio, Log);
+        Resources = new ResourceStore(options.ResourcesFolder, backend.Graphics, backend.Audio, Log, backend.Images);
         // A save killed half-way leaves its temporary file; nothing else will ever remove it.
         if (AtomicFile.SweepStaleTemporaries(options.DataFolder) is var swept and > 0)
         {
@@ -376,6 +376,7 @@ public sealed class GameHost : IDisposable
         {
             Canvas = new CanvasMetrics(width, height);
             Application.ScreenSize = new System.Numerics.Vector2(width, height);
+            Resources.UseArtScale(Canvas.Scale);
         }
     }
 

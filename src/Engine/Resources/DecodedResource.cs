@@ -1,8 +1,11 @@
+using PearlLagoon.Engine.Backend;
+
 namespace PearlLagoon.Engine.Resources;
 
 /// <summary>
 /// What a worker made of a resource file, handed to the main thread whole: the main thread only turns it
-/// into backend objects. Never changed after it is handed over.
+/// into backend objects. Never changed after it is handed over, except that its image is disposed once the
+/// texture is made (or when nobody will make one).
 /// </summary>
 internal sealed class DecodedResource
 {
@@ -19,12 +22,14 @@ internal sealed class DecodedResource
     /// <summary>The file exists but could not be read or decoded.</summary>
     public bool IsDamaged { get; init; }
 
-    /// <summary>Straight RGBA, 8 bits a channel, rows from the top.</summary>
-    public byte[]? Pixels { get; init; }
+    /// <summary>A sprite's pixels, owned by whoever completes the load.</summary>
+    public DecodedImage? Image { get; init; }
 
-    public int Width { get; init; }
+    /// <summary>Which art set a sprite came from: 1 or 2 pixels a unit.</summary>
+    public int Scale { get; init; } = ResourceStore.FullScale;
 
-    public int Height { get; init; }
+    /// <summary>The file that was read.</summary>
+    public string? File { get; init; }
 
     public string? Text { get; init; }
 
@@ -38,4 +43,7 @@ internal sealed class DecodedResource
     public TrimTable? Trim { get; init; }
 
     public bool TrimDamaged { get; init; }
+
+    /// <summary>Frees the pixels when nobody will make a texture of them.</summary>
+    public void Discard() => Image?.Dispose();
 }

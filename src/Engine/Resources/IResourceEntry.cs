@@ -14,8 +14,8 @@ internal interface IResourceEntry
     /// <summary>The worker's result; null until the worker has finished. Safe from any thread.</summary>
     DecodedResource? Decoded { get; }
 
-    /// <summary>Called once by the worker thread.</summary>
-    void Deliver(DecodedResource decoded);
+    /// <summary>Called once by the worker thread; false when the request was finished without it meanwhile.</summary>
+    bool Deliver(DecodedResource decoded);
 
     /// <summary>Main thread only.</summary>
     void Complete(object? asset);

@@ -1,5 +1,5 @@
 using System.Text;
-using StbImageSharp;
+using PearlLagoon.Engine.Backend;
 
 namespace PearlLagoon.Engine.Resources;
 
@@ -8,49 +8,66 @@ namespace PearlLagoon.Engine.Resources;
 /// </summary>
 internal static class ResourceDecoder
 {
-    private static readonly string[] SpriteExtensions = [".png"];
+    private const string SpriteExtension = ".png";
     private static readonly string[] TextExtensions = [".txt"];
     private static readonly string[] AudioExtensions = [".wav", ".ogg"];
     private static readonly string[] FontExtensions = [".ttf"];
 
-    /// <param name="kind">What the file is loaded as.</param>
+    /// <summary>Reads a sprite from the first set that has it.</summary>
+    public static DecodedResource DecodeSprite(SpriteSource source, IImageDecoder images)
+    {
+        if (source.OneXBase is { } oneX && File.Exists(oneX + SpriteExtension))
+        {
+            var found = Guarded(() => Sprite(oneX + SpriteExtension, source.OneXTrim, ResourceStore.OneXScale, images));
+            if (found.Found)
+            {
+                return found;
+            }
+        }
+
+        var full = source.FullBase + SpriteExtension;
+        return File.Exists(full) ? Guarded(() => Sprite(full, source.FullTrim, ResourceStore.FullScale, images)) : DecodedResource.Missing;
+    }
+
+    /// <param name="kind">What the file is loaded as: a text, a sound or a font.</param>
     /// <param name="fileBase">Full path without extension, already checked to lie under the root.</param>
-    /// <param name="trimFile">The folder's trim.json to read as well, or null when it is already known.</param>
-    public static DecodedResource Decode(AssetKind kind, string fileBase, string? trimFile)
+    public static DecodedResource Decode(AssetKind kind, string fileBase) => Guarded(() =>
+    {
+        var (file, extension) = Find(kind, fileBase);
+        if (file is null)
+        {
+            return DecodedResource.Missing;
+        }
+
+        var bytes = File.ReadAllBytes(file);
+        return kind == AssetKind.Text
+            ? new DecodedResource { Text = DecodeText(bytes), File = file }
+            : new DecodedResource { Bytes = bytes, Extension = extension, File = file };
+    });
+
+    private static DecodedResource Sprite(string file, string? trimFile, int scale, IImageDecoder images)
+    {
+        var image = images.Decode(file);
+        if (image is null)
+        {
+            return DecodedResource.Damaged;
+        }
+
+        TrimTable? trim = null;
+        var trimDamaged = false;
+        if (trimFile is not null)
+        {
+            trim = TrimTable.Read(trimFile, out trimDamaged);
+        }
+
+        return new DecodedResource { Image = image, Scale = scale, File = file, Trim = trim, TrimDamaged = trimDamaged };
+    }
+
+    private static DecodedResource Guarded(Func<DecodedResource> read)
     {
         try
         {
-            var (file, extension) = Find(kind, fileBase);
-            if (file is null)
-            {
-                return DecodedResource.Missing;
-            }
-
-            var bytes = File.ReadAllBytes(file);
-            switch (kind)
-            {
-                case AssetKind.Sprite:
-                    var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-                    TrimTable? trim = null;
-                    var trimDamaged = false;
-                    if (trimFile is not null)
-                    {
-                        trim = TrimTable.Read(trimFile, out trimDamaged);
-                    }
-
-                    return new DecodedResource
-                    {
-                        Pixels = image.Data,
-                        Width = image.Width,
-                        Height = image.Height,
-                        Trim = trim,
-                        TrimDamaged = trimDamaged,
-                    };
-                case AssetKind.Text:
-                    return new DecodedResource { Text = DecodeText(bytes) };
-                default:
-                    return new DecodedResource { Bytes = bytes, Extension = extension };
-            }
+            return read();
         }
         catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -68,7 +85,6 @@ internal static class ResourceDecoder
     {
         var extensions = kind switch
         {
-            AssetKind.Sprite => SpriteExtensions,
             AssetKind.Text => TextExtensions,
             AssetKind.Audio => AudioExtensions,
             _ => FontExtensions,

@@ -45,7 +45,7 @@ public sealed class ResourceRequest<T> : IAsyncRequest, IResourceEntry
     DecodedResource? IResourceEntry.Decoded => decoded;
 
     // A late worker (its path was loaded at once meanwhile) must not park its pixels here for good.
-    void IResourceEntry.Deliver(DecodedResource result) => Interlocked.CompareExchange(ref decoded, result, null);
+    bool IResourceEntry.Deliver(DecodedResource result) => Interlocked.CompareExchange(ref decoded, result, null) is null;
 
     void IResourceEntry.Complete(object? asset)
     {

@@ -1,31 +1,60 @@
 using PearlLagoon.Engine.Backend;
 using System.Numerics;
 using PearlLagoon.Engine.Core;
-using PearlLagoon.Engine.Hosting;
 
 namespace PearlLagoon.Engine.Resources;
 
 /// <summary>
 /// Loads sprites (.png), texts (.txt), audio clips (.wav, .ogg) and fonts (.ttf) by path without extension,
 /// relative to the resource folder. Files are read and decoded on worker threads; textures, sounds and fonts
-/// are created on the main thread when the frame finishes its loads. Every asset is cached by path and freed
-/// with the store. A path that names nothing, or that would leave the folder, loads as nothing, silently.
-/// Everything but the workers runs on the main thread.
+/// are created on the main thread when the frame finishes its loads. A path that names nothing, or that would
+/// leave the folder, loads as nothing, silently. Everything but the workers runs on the main thread.
+/// <para>
+/// Art comes in two sets: the full set in the resource folder (two pixels a canvas unit) and, in a folder
+/// beside it named like it with "@1x" added, the same pictures at half size, trimmed for that size. The store
+/// reads the set that suits the window (<see cref="UseArtScale"/>); a picture the 1× set lacks comes from the
+/// full set. Textures no scene uses are freed after a scene change (<see cref="FreeUnused"/>); the sprite
+/// objects stay valid and load their pixels again when they are next drawn.
+/// </para>
 /// </summary>
 public sealed class ResourceStore : IDisposable
 {
+    public const int OneXScale = 1;
+    public const int FullScale = 2;
+
+    /// <summary>The folder of the 1× set is the resource folder's name with this added.</summary>
+    public const string OneXFolderSuffix = "@1x";
+
+    /// <summary>Up to this many window pixels a canvas unit, the 1× set is sharp enough.</summary>
+    public const float OneXLargestPixelsPerUnit = 1.05f;
+
+    /// <summary>How long a load asked for at once waits for a worker already reading the same file.</summary>
+    private static readonly TimeSpan WorkerPatience = TimeSpan.FromSeconds(2);
+
     private readonly string root;
+    private readonly string? oneXRoot;
     private readonly IGraphics graphics;
     private readonly IAudioDevice audio;
+    private readonly IImageDecoder images;
     private readonly Log log;
 
     // One entry per kind and path: a load under way, or the cached asset once it is done.
     private readonly Dictionary<(AssetKind Kind, string Path), IResourceEntry> entries = [];
     private readonly List<IResourceEntry> pending = [];
-    private readonly Dictionary<string, TrimTable> trimTables = new(StringComparer.Ordinal);
+    private readonly Dictionary<(int Scale, string Folder), TrimTable> trimTables = [];
+
+    // Every sprite handed out, by path, so a freed or rescaled one is filled again rather than replaced.
+    private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
+
+    // A few decodes at a time: a screen's worth read ahead at once would otherwise hold every decoded picture
+    // in memory together, beside the textures, until the next frame uploads them.
+    private readonly SemaphoreSlim decoders = new(Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+
+    // Loads started ahead of a scene change; kept from being freed by the one sweep after that change.
+    private readonly List<ResourceRequest<Sprite>> prefetched = [];
     private bool disposed;
 
-    public ResourceStore(string rootFolder, IGraphics graphics, IAudioDevice audio, Log log)
+    public ResourceStore(string rootFolder, IGraphics graphics, IAudioDevice audio, Log log, IImageDecoder? images = null)
     {
         ArgumentNullException.ThrowIfNull(rootFolder);
         ArgumentNullException.ThrowIfNull(graphics);
@@ -34,9 +63,12 @@ public sealed class ResourceStore : IDisposable
 
         // Workers do not post to the main-thread queue: it drains at the start of the frame, and uploads
         // belong to the step that finishes loads, so finished work is polled there instead.
-        root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(rootFolder)) + Path.DirectorySeparatorChar;
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(rootFolder));
+        root = full + Path.DirectorySeparatorChar;
+        oneXRoot = Directory.Exists(full + OneXFolderSuffix) ? full + OneXFolderSuffix + Path.DirectorySeparatorChar : null;
         this.graphics = graphics;
         this.audio = audio;
+        this.images = images ?? ManagedImageDecoder.Instance;
         this.log = log;
     }
 
@@ -46,6 +78,17 @@ public sealed class ResourceStore : IDisposable
 
     /// <summary>Asynchronous loads not yet done.</summary>
     public int PendingCount => pending.Count;
+
+    /// <summary>The art set sprites are read from: <see cref="OneXScale"/> or <see cref="FullScale"/>.</summary>
+    public int ArtScale { get; private set; } = FullScale;
+
+    /// <summary>Whether a 1× set lies beside the resource folder.</summary>
+    public bool HasOneXSet => oneXRoot is not null;
+
+    /// <summary>Assets of one kind the store holds now, for benchmarks and tests.</summary>
+    public IEnumerable<T> Cached<T>()
+        where T : class =>
+        entries.Values.Where(entry => entry.IsDone).Select(entry => entry.AssetObject).OfType<T>();
 
     /// <summary>
     /// Loads at once on the calling (main) thread. <typeparamref name="T"/> is <see cref="Sprite"/>,
@@ -65,21 +108,22 @@ public sealed class ResourceStore : IDisposable
                 return (T?)entry.AssetObject;
             }
 
-            // Asked for at once while it loads: finish it now, from the worker's result if it is ready.
-            var decoded = entry.Decoded ?? ResourceDecoder.Decode(kind, ResourcePath.Resolve(root, path)!, TrimFileToRead(kind, path));
+            // Asked for at once while it loads: finish it now from the worker's result, which is sooner than
+            // reading the file again beside it.
+            SpinWait.SpinUntil(() => entry.Decoded is not null, WorkerPatience);
+            var decoded = entry.Decoded ?? Decode(kind, path)!;
             var asset = Create(kind, path, decoded);
             pending.Remove(entry);
             Complete(entry, asset);
             return (T?)asset;
         }
 
-        var fileBase = ResourcePath.Resolve(root, path);
-        if (fileBase is null)
+        if (Decode(kind, path) is not { } read)
         {
             return null;
         }
 
-        var created = (T?)Create(kind, path, ResourceDecoder.Decode(kind, fileBase, TrimFileToRead(kind, path)));
+        var created = (T?)Create(kind, path, read);
         if (created is not null)
         {
             entries.Add((kind, path), new ResourceRequest<T>(kind, path, created));
@@ -103,19 +147,81 @@ public sealed class ResourceStore : IDisposable
             return (ResourceRequest<T>)entry;
         }
 
-        var fileBase = ResourcePath.Resolve(root, path);
-        if (fileBase is null)
+        var request = StartWorker<T>(kind, path);
+        return request ?? new ResourceRequest<T>(kind, path, null);
+    }
+
+    /// <summary>
+    /// Starts loading the sprites a screen is about to draw, so they are decoded by the time it asks for them;
+    /// the next <see cref="FreeUnused"/> (the one after the scene change they were read for) keeps them.
+    /// </summary>
+    public void Prefetch(IEnumerable<string> spritePaths)
+    {
+        ArgumentNullException.ThrowIfNull(spritePaths);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        foreach (var path in spritePaths.Distinct(StringComparer.Ordinal))
         {
-            return new ResourceRequest<T>(kind, path, null);
+            prefetched.Add(LoadAsync<Sprite>(path));
+        }
+    }
+
+    /// <summary>
+    /// Frees the textures of every sprite whose path is not in <paramref name="inUse"/> and that the last
+    /// prefetch did not ask for; that prefetch is spent. Their sprite objects stay valid: drawing one loads it again.
+    /// </summary>
+    /// <returns>How many textures were freed.</returns>
+    public int FreeUnused(IReadOnlySet<string> inUse)
+    {
+        ArgumentNullException.ThrowIfNull(inUse);
+        if (disposed)
+        {
+            return 0;
         }
 
-        var request = new ResourceRequest<T>(kind, path);
-        IResourceEntry worker = request;
-        entries.Add((kind, path), request);
-        pending.Add(request);
-        var trimFile = TrimFileToRead(kind, path);
-        _ = Task.Run(() => worker.Deliver(ResourceDecoder.Decode(kind, fileBase, trimFile)));
-        return request;
+        var held = new HashSet<string>(prefetched.Select(request => request.Path), StringComparer.Ordinal);
+        prefetched.Clear();
+        var freed = 0;
+        foreach (var sprite in sprites.Values)
+        {
+            if (sprite.IsFreed || !sprite.CurrentTexture.IsValid || inUse.Contains(sprite.Path) || held.Contains(sprite.Path)
+                || !entries.TryGetValue((AssetKind.Sprite, sprite.Path), out var entry) || !entry.IsDone)
+            {
+                continue;
+            }
+
+            graphics.DestroyTexture(sprite.CurrentTexture);
+            sprite.MarkFreed();
+            entries.Remove((AssetKind.Sprite, sprite.Path));
+            freed++;
+        }
+
+        return freed;
+    }
+
+    /// <summary>
+    /// Chooses the art set for a window of this many pixels a canvas unit. Before the first sprite the set
+    /// follows the window either way; later only a growing window changes it, and the sprites already loaded
+    /// are decoded again from the sharper set, each swapped in when its pixels are ready.
+    /// </summary>
+    public void UseArtScale(float pixelsPerUnit)
+    {
+        var wanted = oneXRoot is not null && pixelsPerUnit <= OneXLargestPixelsPerUnit ? OneXScale : FullScale;
+        if (disposed || wanted == ArtScale || (wanted < ArtScale && sprites.Count > 0))
+        {
+            return;
+        }
+
+        ArtScale = wanted;
+        foreach (var sprite in sprites.Values.ToArray())
+        {
+            if (!sprite.IsFreed && sprite.CurrentTexture.IsValid && sprite.Scale < wanted
+                && entries.TryGetValue((AssetKind.Sprite, sprite.Path), out var entry) && entry.IsDone)
+            {
+                // The old texture draws until the sharper one is ready.
+                entries.Remove((AssetKind.Sprite, sprite.Path));
+                StartWorker<Sprite>(AssetKind.Sprite, sprite.Path);
+            }
+        }
     }
 
     /// <summary>Frame step 3, main thread: turns what the workers decoded into textures, sounds and fonts.</summary>
@@ -147,6 +253,15 @@ public sealed class ResourceStore : IDisposable
     internal bool WaitForWorkersForTests(TimeSpan timeout) =>
         SpinWait.SpinUntil(() => pending.TrueForAll(entry => entry.Decoded is not null), timeout);
 
+    /// <summary>A freed sprite is drawn: its pixels are read again, at once.</summary>
+    internal void Reload(Sprite sprite)
+    {
+        if (disposed || Load<Sprite>(sprite.Path) is null)
+        {
+            sprite.MarkLost();
+        }
+    }
+
     /// <summary>Frees every texture, sound and font the store created. Loads still under way end with nothing.</summary>
     public void Dispose()
     {
@@ -156,19 +271,17 @@ public sealed class ResourceStore : IDisposable
         }
 
         disposed = true;
-        foreach (var entry in entries.Values)
+        foreach (var entry in entries.Values.Concat(pending).Distinct())
         {
             if (!entry.IsDone)
             {
+                entry.Decoded?.Discard();
                 entry.Complete(null);
                 continue;
             }
 
             switch (entry.AssetObject)
             {
-                case Sprite sprite when sprite.Texture.IsValid:
-                    graphics.DestroyTexture(sprite.Texture);
-                    break;
                 case FontAsset font when font.Font.Id != 0:
                     graphics.DestroyFont(font.Font);
                     break;
@@ -178,8 +291,21 @@ public sealed class ResourceStore : IDisposable
             }
         }
 
+        foreach (var sprite in sprites.Values)
+        {
+            if (sprite.CurrentTexture.IsValid)
+            {
+                graphics.DestroyTexture(sprite.CurrentTexture);
+            }
+
+            sprite.MarkFreed();
+            sprite.MarkLost();
+        }
+
         entries.Clear();
         pending.Clear();
+        prefetched.Clear();
+        sprites.Clear();
         trimTables.Clear();
     }
 
@@ -216,6 +342,54 @@ public sealed class ResourceStore : IDisposable
         _ => "font",
     };
 
+    /// <summary>Starts a worker for a path; null when the path cannot name anything.</summary>
+    private ResourceRequest<T>? StartWorker<T>(AssetKind kind, string path)
+        where T : class
+    {
+        Func<DecodedResource>? decode = kind == AssetKind.Sprite
+            ? SourceOf(path) is { } source ? () => ResourceDecoder.DecodeSprite(source, images) : null
+            : ResourcePath.Resolve(root, path) is { } fileBase ? () => ResourceDecoder.Decode(kind, fileBase) : null;
+        if (decode is null)
+        {
+            return null;
+        }
+
+        var request = new ResourceRequest<T>(kind, path);
+        IResourceEntry worker = request;
+        entries.Add((kind, path), request);
+        pending.Add(request);
+        _ = Task.Run(async () =>
+        {
+            await decoders.WaitAsync().ConfigureAwait(false);
+            DecodedResource decoded;
+            try
+            {
+                decoded = decode();
+            }
+            finally
+            {
+                decoders.Release();
+            }
+
+            if (!worker.Deliver(decoded))
+            {
+                decoded.Discard();
+            }
+        });
+        return request;
+    }
+
+    /// <summary>Reads a file on the calling thread; null when the path cannot name anything.</summary>
+    private DecodedResource? Decode(AssetKind kind, string path)
+    {
+        if (kind == AssetKind.Sprite)
+        {
+            return SourceOf(path) is { } source ? ResourceDecoder.DecodeSprite(source, images) : null;
+        }
+
+        return ResourcePath.Resolve(root, path) is { } fileBase ? ResourceDecoder.Decode(kind, fileBase) : null;
+    }
+
     private void Complete(IResourceEntry entry, object? asset)
     {
         entry.Complete(asset);
@@ -226,21 +400,32 @@ public sealed class ResourceStore : IDisposable
         }
     }
 
-    /// <summary>The folder's trim.json for a sprite whose folder has not been read yet, else null.</summary>
-    private string? TrimFileToRead(AssetKind kind, string path)
+    /// <summary>The files a sprite may come from, with the trim tables still to read; null for a malformed path.</summary>
+    private SpriteSource? SourceOf(string path)
     {
-        if (kind != AssetKind.Sprite)
+        if (ResourcePath.Resolve(root, path) is not { } full)
         {
             return null;
         }
 
         var folder = ResourcePath.FolderOf(path);
-        if (trimTables.ContainsKey(folder))
+        var oneX = ArtScale == OneXScale && oneXRoot is not null ? ResourcePath.Resolve(oneXRoot, path) : null;
+        return new SpriteSource(
+            oneX,
+            oneX is null ? null : TrimFileToRead(OneXScale, oneXRoot!, folder),
+            full,
+            TrimFileToRead(FullScale, root, folder));
+    }
+
+    /// <summary>The folder's trim.json in one set when that table has not been read yet, else null.</summary>
+    private string? TrimFileToRead(int scale, string setRoot, string folder)
+    {
+        if (trimTables.ContainsKey((scale, folder)))
         {
             return null;
         }
 
-        return folder.Length == 0 ? root + "trim.json" : Path.GetFullPath(Path.Join(root, folder, "trim.json"));
+        return folder.Length == 0 ? setRoot + "trim.json" : Path.GetFullPath(Path.Join(setRoot, folder, "trim.json"));
     }
 
     /// <summary>Main thread: creates the backend object for a decoded file.</summary>
@@ -271,6 +456,10 @@ public sealed class ResourceStore : IDisposable
             {
                 // The backend refused the file (a broken sound or font): it loads as nothing, like a bad PNG.
             }
+            finally
+            {
+                decoded.Discard();
+            }
         }
 
         log.Warning($"The {KindName(kind)} \"{path}\" could not be decoded; it loads as nothing.");
@@ -287,20 +476,33 @@ public sealed class ResourceStore : IDisposable
     private Sprite CreateSprite(string path, DecodedResource decoded)
     {
         var folder = ResourcePath.FolderOf(path);
-        if (!trimTables.TryGetValue(folder, out var table))
+        if (!trimTables.TryGetValue((decoded.Scale, folder), out var table))
         {
             // The first sprite of its folder brought the folder's trim file along.
             table = decoded.Trim ?? TrimTable.Empty;
-            trimTables.Add(folder, table);
+            trimTables.Add((decoded.Scale, folder), table);
             if (decoded.TrimDamaged)
             {
                 log.Warning($"The trim file \"{(folder.Length == 0 ? string.Empty : folder + "/")}trim.json\" is damaged; its sprites are drawn untrimmed.");
             }
         }
 
-        var size = new Vector2(decoded.Width, decoded.Height);
+        var image = decoded.Image!;
+        var size = new Vector2(image.Width, image.Height);
         var trim = table.TryGet(ResourcePath.NameOf(path), out var entry) ? entry : new TrimEntry(size, Vector2.Zero);
-        var texture = graphics.CreateTexture(decoded.Pixels!, decoded.Width, decoded.Height);
-        return new Sprite(path, texture, decoded.Width, decoded.Height, trim.Canvas, trim.Offset);
+        var texture = graphics.CreateTexture(image.Pixels, image.Width, image.Height);
+        if (!sprites.TryGetValue(path, out var sprite))
+        {
+            sprite = new Sprite(this, path);
+            sprites.Add(path, sprite);
+        }
+        else if (sprite.CurrentTexture.IsValid)
+        {
+            // A sharper copy replaces the one drawn so far.
+            graphics.DestroyTexture(sprite.CurrentTexture);
+        }
+
+        sprite.Fill(texture, image.Width, image.Height, trim.Canvas, trim.Offset, decoded.Scale, decoded.File);
+        return sprite;
     }
 }

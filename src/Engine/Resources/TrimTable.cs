@@ -1,5 +1,3 @@
-using System.Numerics;
-using System.Text.Json;
 
 namespace PearlLagoon.Engine.Resources;
 
@@ -41,52 +39,14 @@ internal sealed class TrimTable
     }
 
     /// <summary>The table, or null unless every entry has a positive canvas and a non-negative offset.</summary>
+    /// <remarks>
+    /// Read by a small reader of its own rather than System.Text.Json: the title's first picture waits for its
+    /// folder's table, and the JSON library's first use costs 10 to 15 ms of start-up there.
+    /// </remarks>
     public static TrimTable? Parse(string json)
     {
-        try
-        {
-            using var document = JsonDocument.Parse(json);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                return null;
-            }
-
-            var entries = new Dictionary<string, TrimEntry>(StringComparer.Ordinal);
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                if (property.Value.ValueKind != JsonValueKind.Object
-                    || !TryPair(property.Value, "canvas", 1, out var canvas)
-                    || !TryPair(property.Value, "offset", 0, out var offset))
-                {
-                    return null;
-                }
-
-                entries[property.Name] = new TrimEntry(canvas, offset);
-            }
-
-            return new TrimTable(entries);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
-
-    private static bool TryPair(JsonElement entry, string name, int least, out Vector2 pair)
-    {
-        pair = default;
-        if (!entry.TryGetProperty(name, out var array) || array.ValueKind != JsonValueKind.Array || array.GetArrayLength() != 2)
-        {
-            return false;
-        }
-
-        if (array[0].ValueKind != JsonValueKind.Number || array[1].ValueKind != JsonValueKind.Number
-            || !array[0].TryGetInt32(out var x) || !array[1].TryGetInt32(out var y) || x < least || y < least)
-        {
-            return false;
-        }
-
-        pair = new Vector2(x, y);
-        return true;
+        ArgumentNullException.ThrowIfNull(json);
+        var reader = new TrimJsonReader(json);
+        return reader.ReadTable() is { } entries && reader.AtEnd ? new TrimTable(entries) : null;
     }
 }

@@ -6,7 +6,50 @@ namespace PearlLagoon.Engine.UI;
 /// <summary>A sprite stretched over its rectangle, tinted by its colour; with no sprite, a plain coloured box.</summary>
 public sealed class Image : Graphic
 {
-    public Sprite? Sprite { get; set; }
+    private Sprite? sprite;
+    private string? spritePath;
+
+    /// <summary>The sprite drawn; one given by <see cref="SpritePath"/> is loaded the first time it is asked for.</summary>
+    public Sprite? Sprite
+    {
+        get
+        {
+            if (spritePath is not null && SceneObject.Host is { } host)
+            {
+                var path = spritePath;
+                spritePath = null;
+                sprite = host.Resources.Load<Sprite>(path);
+            }
+
+            return sprite;
+        }
+
+        set
+        {
+            sprite = value;
+            spritePath = null;
+        }
+    }
+
+    /// <summary>
+    /// A resource path to load the sprite from when the image is first drawn, so a picture its screen never
+    /// shows (a closed panel) is never loaded.
+    /// </summary>
+    public string? SpritePath
+    {
+        get => spritePath ?? sprite?.Path;
+        set
+        {
+            spritePath = value;
+            sprite = null;
+        }
+    }
+
+    /// <summary>The sprite's path whether it is loaded yet or not, without loading it.</summary>
+    internal string? WantedPath => spritePath ?? sprite?.Path;
+
+    /// <summary>A path still waiting to be loaded.</summary>
+    internal string? PendingPath => spritePath;
 
     /// <summary>When true and a sprite is set, nothing is drawn without a sprite (a layer with nothing on it).</summary>
     public bool HideWithoutSprite { get; set; }
@@ -20,7 +63,8 @@ public sealed class Image : Graphic
     protected override void Draw(Renderer renderer)
     {
         var rect = Transform.WorldRect;
-        if (Sprite is null)
+        var drawn = Sprite;
+        if (drawn is null)
         {
             if (!HideWithoutSprite)
             {
@@ -30,16 +74,16 @@ public sealed class Image : Graphic
             return;
         }
 
-        if ((PreserveAspect || Cover) && Sprite.CanvasSize.X > 0f && Sprite.CanvasSize.Y > 0f)
+        if ((PreserveAspect || Cover) && drawn.CanvasSize.X > 0f && drawn.CanvasSize.Y > 0f)
         {
-            var widthRatio = rect.Width / Sprite.CanvasSize.X;
-            var heightRatio = rect.Height / Sprite.CanvasSize.Y;
+            var widthRatio = rect.Width / drawn.CanvasSize.X;
+            var heightRatio = rect.Height / drawn.CanvasSize.Y;
             var scale = Cover ? MathF.Max(widthRatio, heightRatio) : MathF.Min(widthRatio, heightRatio);
-            var width = Sprite.CanvasSize.X * scale;
-            var height = Sprite.CanvasSize.Y * scale;
+            var width = drawn.CanvasSize.X * scale;
+            var height = drawn.CanvasSize.Y * scale;
             rect = new Core.Rect(rect.X + ((rect.Width - width) / 2f), rect.Y + ((rect.Height - height) / 2f), width, height);
         }
 
-        renderer.DrawSprite(Sprite, rect, DrawColor);
+        renderer.DrawSprite(drawn, rect, DrawColor);
     }
 }

@@ -18,8 +18,8 @@ public static class GameScenes
     public static IReadOnlyList<SceneDefinition> Create(GameSettings settings) =>
     [
         new(Title, MainSceneName, scene => MainScene.Build(scene, settings)),
-        new(LevelSelect, LevelSelectName, LevelSelectScene.Build),
-        new(Makeup, MakeupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Makeup)),
-        new(Dressup, DressupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Dressup)),
+        new(LevelSelect, LevelSelectName, LevelSelectScene.Build) { StartArt = StartArt.Portraits },
+        new(Makeup, MakeupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Makeup)) { StartArt = StartArt.Makeover },
+        new(Dressup, DressupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Dressup)) { StartArt = StartArt.Makeover },
     ];
 }

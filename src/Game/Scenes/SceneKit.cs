@@ -35,10 +35,10 @@ internal static class SceneKit
 
     public static Image Picture(Scene scene, SceneObject node, string? spritePath, bool catchesPointer = false)
     {
-        var sprite = spritePath is null ? null : Sprite(scene, spritePath);
+        // Loaded when first drawn: a panel that stays closed costs nothing.
         return node.AddComponent<Image>(image =>
         {
-            image.Sprite = sprite;
+            image.SpritePath = spritePath;
             image.HideWithoutSprite = spritePath is not null;
             image.RaycastTarget = catchesPointer;
         });

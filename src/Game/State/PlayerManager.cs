@@ -135,6 +135,8 @@ public sealed class PlayerManager : Component
         banner.CloseGate();
         if (async)
         {
+            // The next screen's pictures decode while the cover and its wait are up.
+            Host.Scenes.Prefetch(buildIndex);
             StartRoutine(LoadSceneAsync(buildIndex));
             return;
         }

@@ -21,7 +21,7 @@ public sealed class TrimTests : IDisposable
         fixture.WriteFile("Dressup/trim.json", """
             {
               "8   (2)": { "canvas": [100, 200], "offset": [10, 20] },
-              "8   (3)": { "canvas": [50, 60], "offset": [0, 7] }
+              "8\u0020  (3)": { "canvas": [50, 60], "note": { "by": ["bake", 2, -1.5e3, true, null] }, "offset": [0, 7] }
             }
             """);
         fixture.WriteFile("trim.json", """{ "Loose": { "canvas": [8, 8], "offset": [1, 2] } }""");
@@ -48,6 +48,9 @@ public sealed class TrimTests : IDisposable
 
     [Theory]
     [InlineData("not json at all")]
+    [InlineData("""{ "8   (2)": { "canvas": [100, 200], "offset": [0, 0] } } and more""")]
+    [InlineData("""{ "8   (2)": { "canvas": [100, 200], "offset": [0, 0] }""")]
+    [InlineData("""{ "8   (2)": { "canvas": [100, 200], "offset": [0, 0], } }""")]
     [InlineData("[]")]
     [InlineData("""{ "8   (2)": 7 }""")]
     [InlineData("""{ "8   (2)": { "canvas": [100], "offset": [0, 0] } }""")]

@@ -1,0 +1,93 @@
+using System.Numerics;
+using PearlLagoon.Engine.Backend;
+using PearlLagoon.Engine.Core;
+
+namespace PearlLagoon.Bench;
+
+/// <summary>
+/// Passes every call to the real drawing and, while <see cref="Recording"/> is set, notes the textures and
+/// texts of one frame, so a bare loop can draw exactly the same.
+/// </summary>
+internal sealed class RecordingGraphics(IGraphics inner) : IGraphics
+{
+    public bool Recording { get; set; }
+
+    public List<TextureDraw> Textures { get; } = [];
+
+    public List<TextDraw> Texts { get; } = [];
+
+    public List<(Rect Destination, Color Color)> Rectangles { get; } = [];
+
+    public TextureHandle CreateTexture(ReadOnlySpan<byte> rgba, int width, int height) => inner.CreateTexture(rgba, width, height);
+
+    public void DestroyTexture(TextureHandle texture) => inner.DestroyTexture(texture);
+
+    public FontHandle CreateFont(byte[] ttf) => inner.CreateFont(ttf);
+
+    public void DestroyFont(FontHandle font) => inner.DestroyFont(font);
+
+    public void BeginFrame(Color clear)
+    {
+        if (Recording)
+        {
+            Textures.Clear();
+            Texts.Clear();
+            Rectangles.Clear();
+        }
+
+        inner.BeginFrame(clear);
+    }
+
+    public void DrawTexture(TextureHandle texture, Rect source, Rect destination, Color tint)
+    {
+        if (Recording)
+        {
+            Textures.Add(new TextureDraw(texture, source, destination, tint));
+        }
+
+        inner.DrawTexture(texture, source, destination, tint);
+    }
+
+    public void DrawRectangle(Rect destination, Color color)
+    {
+        if (Recording)
+        {
+            Rectangles.Add((destination, color));
+        }
+
+        inner.DrawRectangle(destination, color);
+    }
+
+    public void DrawText(FontHandle font, string text, Vector2 position, float pixelSize, Color color)
+    {
+        if (Recording)
+        {
+            Texts.Add(new TextDraw(font, text, position, pixelSize, color));
+        }
+
+        inner.DrawText(font, text, position, pixelSize, color);
+    }
+
+    public Vector2 MeasureText(FontHandle font, string text, float pixelSize) => inner.MeasureText(font, text, pixelSize);
+
+    public void BeginClip(Rect area) => inner.BeginClip(area);
+
+    public void EndClip() => inner.EndClip();
+
+    public void EndFrame() => inner.EndFrame();
+
+    /// <summary>Milliseconds the last screen read-back took.</summary>
+    public double LastCaptureMs { get; private set; }
+
+    public RgbImage CaptureFrame()
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var image = inner.CaptureFrame();
+        LastCaptureMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return image;
+    }
+
+    public readonly record struct TextureDraw(TextureHandle Texture, Rect Source, Rect Destination, Color Tint);
+
+    public readonly record struct TextDraw(FontHandle Font, string Text, Vector2 Position, float PixelSize, Color Color);
+}

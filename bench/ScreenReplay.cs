@@ -1,0 +1,157 @@
+using System.Numerics;
+using System.Text;
+using PearlLagoon.Engine.Resources;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace PearlLagoon.Bench;
+
+/// <summary>
+/// What a program drawing one screen straight through raylib does each frame: the textures the engine drew
+/// in a recorded frame, loaded from the same files, at the same rectangles in the same order, and the same
+/// texts from ready UTF-8 buffers. Nothing else: no scene, no layout, no logic.
+/// </summary>
+internal sealed unsafe class ScreenReplay : IDisposable
+{
+    private readonly Texture2D[] textures;
+    private readonly Rectangle[] sources;
+    private readonly Rectangle[] destinations;
+    private readonly Color[] tints;
+    private readonly Font[] fonts;
+    private readonly byte[][] texts;
+    private readonly Vector2[] positions;
+    private readonly float[] sizes;
+    private readonly Color[] textColors;
+    private readonly Rectangle[] boxes;
+    private readonly Color[] boxColors;
+    private readonly List<Texture2D> loaded = [];
+    private readonly List<Font> loadedFonts = [];
+    private readonly Color clear = new(13, 51, 76, 255);
+
+    /// <param name="recorder">One recorded frame of the engine.</param>
+    /// <param name="sprites">The store's sprites, to find the file behind each texture.</param>
+    /// <param name="fontFiles">The font file behind each font handle id.</param>
+    public ScreenReplay(RecordingGraphics recorder, IEnumerable<Sprite> sprites, IReadOnlyDictionary<int, string> fontFiles)
+    {
+        var fileOf = sprites.Where(sprite => sprite.File is not null).ToDictionary(sprite => sprite.Texture.Id, sprite => sprite.File!);
+        var byFile = new Dictionary<string, Texture2D>(StringComparer.Ordinal);
+        var draws = recorder.Textures.Where(draw => fileOf.ContainsKey(draw.Texture.Id)).ToList();
+        textures = new Texture2D[draws.Count];
+        sources = new Rectangle[draws.Count];
+        destinations = new Rectangle[draws.Count];
+        tints = new Color[draws.Count];
+        for (var i = 0; i < draws.Count; i++)
+        {
+            var draw = draws[i];
+            var file = fileOf[draw.Texture.Id];
+            if (!byFile.TryGetValue(file, out var texture))
+            {
+                texture = LoadTexture(file);
+                byFile.Add(file, texture);
+                loaded.Add(texture);
+            }
+
+            textures[i] = texture;
+            sources[i] = new Rectangle(draw.Source.X, draw.Source.Y, draw.Source.Width, draw.Source.Height);
+            destinations[i] = new Rectangle(draw.Destination.X, draw.Destination.Y, draw.Destination.Width, draw.Destination.Height);
+            tints[i] = ToColor(draw.Tint);
+        }
+
+        boxes = recorder.Rectangles.Select(box => new Rectangle(box.Destination.X, box.Destination.Y, box.Destination.Width, box.Destination.Height)).ToArray();
+        boxColors = recorder.Rectangles.Select(box => ToColor(box.Color)).ToArray();
+        Files = byFile.Keys.Order(StringComparer.Ordinal).ToArray();
+        SkippedDraws = recorder.Textures.Count - draws.Count;
+
+        var lines = recorder.Texts.Where(line => fontFiles.ContainsKey(line.Font.Id)).ToList();
+        var bySize = new Dictionary<(string File, int Size), Font>();
+        fonts = new Font[lines.Count];
+        texts = new byte[lines.Count][];
+        positions = new Vector2[lines.Count];
+        sizes = new float[lines.Count];
+        textColors = new Color[lines.Count];
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var key = (fontFiles[line.Font.Id], (int)MathF.Ceiling(line.PixelSize / 4f) * 4);
+            if (!bySize.TryGetValue(key, out var font))
+            {
+                font = RL.LoadFontEx(key.Item1, key.Item2, null!, 0);
+                RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                bySize.Add(key, font);
+                loadedFonts.Add(font);
+            }
+
+            fonts[i] = font;
+            texts[i] = Encoding.UTF8.GetBytes(line.Text + "\0");
+            positions[i] = line.Position;
+            sizes[i] = line.PixelSize;
+            textColors[i] = ToColor(line.Color);
+        }
+    }
+
+    /// <summary>The picture files the screen draws, in ordinal order.</summary>
+    public IReadOnlyList<string> Files { get; }
+
+    /// <summary>Draws of textures that came from no file (glyph atlases drawn as pictures): left out.</summary>
+    public int SkippedDraws { get; }
+
+    public int DrawCount => textures.Length + texts.Length + boxes.Length;
+
+    /// <summary>Loads a picture as the engine uploads every sprite: 8-bit RGBA, bilinear.</summary>
+    public static Texture2D LoadTexture(string file)
+    {
+        var image = RL.LoadImage(file);
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var texture = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    public void Frame()
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(clear);
+        for (var i = 0; i < textures.Length; i++)
+        {
+            RL.DrawTexturePro(textures[i], sources[i], destinations[i], Vector2.Zero, 0f, tints[i]);
+        }
+
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            RL.DrawRectangleRec(boxes[i], boxColors[i]);
+        }
+
+        for (var i = 0; i < texts.Length; i++)
+        {
+            fixed (byte* utf8 = texts[i])
+            {
+                RL.DrawTextEx(fonts[i], (sbyte*)utf8, positions[i], sizes[i], 0f, textColors[i]);
+            }
+        }
+
+        RL.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in loaded)
+        {
+            RL.UnloadTexture(texture);
+        }
+
+        foreach (var font in loadedFonts)
+        {
+            RL.UnloadFont(font);
+        }
+
+        loaded.Clear();
+        loadedFonts.Clear();
+    }
+
+    private static Color ToColor(Engine.Core.Color color) => new(
+        (byte)Math.Clamp(MathF.Round(color.R * 255f), 0f, 255f),
+        (byte)Math.Clamp(MathF.Round(color.G * 255f), 0f, 255f),
+        (byte)Math.Clamp(MathF.Round(color.B * 255f), 0f, 255f),
+        (byte)Math.Clamp(MathF.Round(color.A * 255f), 0f, 255f));
+}

@@ -1,0 +1,98 @@
+using System.Globalization;
+using PearlLagoon.Engine.Backend;
+using PearlLagoon.Engine.Backend.Headless;
+using PearlLagoon.Engine.Resources;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace PearlLagoon.Bench;
+
+/// <summary>The per-screen figures: steady-frame allocation, frame cost against a bare loop, scene entry, the snapshot hitch.</summary>
+internal static class Screens
+{
+    public const int WindowWidth = 540;
+    public const int WindowHeight = 960;
+
+    /// <summary>The tour in a window: every per-screen figure, and the files each screen draws.</summary>
+    public static IReadOnlyList<ScreenFiles> MeasureWindowed(RecordingBackend backend, Action<Figure> add, Action<string> note)
+    {
+        var drawn = new List<ScreenFiles>();
+        var recorder = backend.Recorder;
+        using var run = new GameRun(backend);
+        var fonts = Tour.FontFiles(run);
+        var missing = Tour.Walk(
+            run,
+            (step, change) =>
+            {
+                var allocated = Measure.AllocatedPerFrame(run.Frame);
+                add(new Figure($"steady-frame-alloc-bytes-{step.Screen}", allocated, "B", "0.#"));
+
+                recorder.Recording = true;
+                run.Frame();
+                recorder.Recording = false;
+                foreach (var (id, file) in Tour.FontFiles(run))
+                {
+                    fonts[id] = file;
+                }
+
+                using var bare = new ScreenReplay(recorder, run.Host.Resources.Cached<Sprite>(), fonts);
+                drawn.Add(new ScreenFiles(step.Screen, bare.Files));
+                var (engine, plain, roundRatio) = Measure.AlternatingFrameTimes(run.Frame, bare.Frame);
+                add(new Figure($"frame-cost-ratio-{step.Screen}", engine.Median / plain.Median, "x", "0.00"));
+                note(string.Create(CultureInfo.InvariantCulture, $"{step.Screen}: median frame {engine.Median:0.00} ms against {plain.Median:0.00} ms bare (median of the rounds' own ratios {roundRatio:0.00}); {run.Host.Renderer.DrawCalls} engine draw calls, {bare.DrawCount} bare; {bare.Files.Count} picture files drawn."));
+                if (change is { } entered)
+                {
+                    add(new Figure($"scene-entry-frames-{step.Screen}", entered.ExtraFrames, "frames", "0.0"));
+                    note(string.Create(CultureInfo.InvariantCulture, $"{step.Screen}: entered in {entered.Seconds:0.000} s of game time over {entered.Frames} frames of {entered.FrameSeconds * 1000:0.0} ms: {entered.ExtraSeconds * 1000:0} ms beyond the fixed {SceneChange.FixedWaitSeconds:0.0} s of waits, {entered.ExtraFrames:0} frames beyond the frames those waits take."));
+                }
+
+                if (step.Screen == "dress-up")
+                {
+                    Snapshot(run, recorder, engine.Median, add, note);
+                }
+            },
+            capped => Pace(capped));
+        foreach (var line in missing)
+        {
+            note($"Not there yet, left out: {line}.");
+        }
+
+        return drawn;
+    }
+
+    /// <summary>Without a window: only the allocation figures, on the headless backend.</summary>
+    public static void MeasureHeadless(Action<Figure> add)
+    {
+        var backend = new HeadlessBackend(WindowWidth, WindowHeight);
+        using var run = new GameRun(backend, () => backend.ManualClock.Advance(1.0 / 60.0));
+        Tour.Walk(run, (step, _) => add(new Figure($"steady-frame-alloc-bytes-{step.Screen}", Measure.AllocatedPerFrame(run.Frame), "B", "0.#")));
+    }
+
+    /// <summary>The longest frame from the snapshot tap on, over the screen's median frame.</summary>
+    private static void Snapshot(GameRun run, RecordingGraphics recorder, double medianMs, Action<Figure> add, Action<string> note)
+    {
+        if (!run.Has(Tour.SnapshotButton))
+        {
+            note($"No {Tour.SnapshotButton} on the dress-up screen: no snapshot hitch.");
+            return;
+        }
+
+        var times = Measure.FramesFollowing(run, $"tap {Tour.SnapshotButton}", Tour.SnapshotSeconds);
+        var longest = times.Max();
+        add(new Figure("snapshot-hitch-ratio", longest / medianMs, "x", "0.00"));
+        note(string.Create(CultureInfo.InvariantCulture, $"snapshot: longest frame {longest:0.00} ms of {times.Count} frames over {Tour.SnapshotSeconds:0.0} s, against a median of {medianMs:0.00} ms; reading the screen back took {recorder.LastCaptureMs:0.00} ms of it."));
+    }
+
+    /// <summary>Scene changes run at the game's own 60 frames a second; frame cost is measured flat out.</summary>
+    private static void Pace(bool capped)
+    {
+        if (capped)
+        {
+            RL.SetTargetFPS(60);
+            return;
+        }
+
+        RL.SetTargetFPS(0);
+        RL.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+}

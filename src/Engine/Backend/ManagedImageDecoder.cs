@@ -1,0 +1,21 @@
+using StbImageSharp;
+
+namespace PearlLagoon.Engine.Backend;
+
+/// <summary>The managed PNG decoder: no native code, so it serves the headless backend and tests anywhere.</summary>
+public sealed class ManagedImageDecoder : IImageDecoder
+{
+    public static ManagedImageDecoder Instance { get; } = new();
+
+    public DecodedImage? Decode(string file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
+        return new ManagedImage(image.Width, image.Height, image.Data);
+    }
+
+    private sealed class ManagedImage(int width, int height, byte[] rgba) : DecodedImage(width, height)
+    {
+        public override ReadOnlySpan<byte> Pixels => rgba;
+    }
+}
