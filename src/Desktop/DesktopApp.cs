@@ -213,6 +213,11 @@ public static class DesktopApp
             host.AddDriver(new ObjectListing(Console.Out));
         }
 
+        if (options.WatchObjects is { } watched)
+        {
+            host.AddDriver(new ObjectWatch(watched));
+        }
+
         return screenshot;
     }
 

@@ -110,6 +110,13 @@ public sealed class DesktopCommand
         Description = "Print the scene objects (name, active, rectangle in pixels, interactable) when the program quits; without --frames or --script it quits after 3 frames.",
     };
 
+    private readonly Option<string?> watchObjects = new("--watch-objects")
+    {
+        Description = "Keep FILE up to date with the scene objects, as --list-objects prints them, while the game runs: for driving the window from outside.",
+        HelpName = "FILE",
+        CustomParser = result => ParseOutputFile(result, "--watch-objects"),
+    };
+
     private readonly Option<string?> scene;
 
     public DesktopCommand(IReadOnlyList<SceneDefinition> scenes)
@@ -124,7 +131,7 @@ public sealed class DesktopCommand
         };
         Root = new RootCommand("Pearl Lagoon: a mermaid makeover game.")
         {
-            screen, dataDir, picturesDir, storagePermission, locale, mute, offline, ads, adsLog, frames, screenshot, script, listObjects, scene,
+            screen, dataDir, picturesDir, storagePermission, locale, mute, offline, ads, adsLog, frames, screenshot, script, listObjects, watchObjects, scene,
         };
     }
 
@@ -164,6 +171,7 @@ public sealed class DesktopCommand
         Screenshot = result.GetValue(screenshot),
         Script = result.GetValue(script),
         ListObjects = result.GetValue(listObjects),
+        WatchObjects = result.GetValue(watchObjects),
         FirstScene = result.GetValue(scene) is { } name ? IndexOf(name) : 0,
     };
 

@@ -40,6 +40,9 @@ public sealed record DesktopOptions
 
     public bool ListObjects { get; init; }
 
+    /// <summary>File kept up to date with the scene objects while the game runs.</summary>
+    public string? WatchObjects { get; init; }
+
     /// <summary>Build index of the scene to start in.</summary>
     public int FirstScene { get; init; }
 }

@@ -12,7 +12,7 @@ public sealed class CommandLineTests
         string[] options =
         [
             "--screen", "--data-dir", "--pictures-dir", "--storage-permission", "--locale", "--mute", "--offline", "--ads", "--ads-log",
-            "--frames", "--screenshot", "--script", "--list-objects", "--scene", "--help",
+            "--frames", "--screenshot", "--script", "--list-objects", "--watch-objects", "--scene", "--help",
         ];
         Assert.All(options, option => Assert.Contains(option, run.Output, StringComparison.Ordinal));
     }

@@ -20,6 +20,10 @@ internal sealed class Screenshot
         return new Screenshot(ImageResult.FromStream(stream, ColorComponents.RedGreenBlue));
     }
 
+    /// <summary>Pixels read from the screen rather than a file: RGB, row by row from the top.</summary>
+    public static Screenshot FromRgb(int width, int height, byte[] rgb) =>
+        new(new ImageResult { Width = width, Height = height, Comp = ColorComponents.RedGreenBlue, SourceComp = ColorComponents.RedGreenBlue, Data = rgb });
+
     public (int R, int G, int B) Pixel(int x, int y)
     {
         var at = ((y * Width) + x) * 3;

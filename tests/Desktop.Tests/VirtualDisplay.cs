@@ -4,27 +4,30 @@ namespace PearlLagoon.Desktop.Tests;
 
 /// <summary>
 /// One X display shared by many game processes: the current one, or a virtual server that lives as long as
-/// this object (so a test that starts hundreds of games pays for one server, not hundreds).
+/// this object (so a test that starts hundreds of games pays for one server, not hundreds). The virtual server
+/// is xvfb-run around a command that waits for its input to close; it takes clients without a cookie, so the
+/// test's own Xlib calls reach it too, and listens on no network.
 /// </summary>
 internal sealed class VirtualDisplay : IDisposable
 {
     private readonly Process? server;
-
-    private readonly string name;
     private readonly string? authority;
 
     private VirtualDisplay(string name, string? authority, Process? server)
     {
-        this.name = name;
+        Name = name;
         this.authority = authority;
         this.server = server;
     }
+
+    /// <summary>The display's name, as DISPLAY holds it.</summary>
+    public string Name { get; }
 
     /// <summary>Points a process at this display: its name and, for a virtual server, the key that opens it.</summary>
     public void ApplyTo(ProcessStartInfo info)
     {
         ArgumentNullException.ThrowIfNull(info);
-        info.Environment["DISPLAY"] = name;
+        info.Environment["DISPLAY"] = Name;
         if (authority is not null)
         {
             info.Environment["XAUTHORITY"] = authority;
@@ -56,8 +59,8 @@ internal sealed class VirtualDisplay : IDisposable
             return new VirtualDisplay(Environment.GetEnvironmentVariable("DISPLAY")!, Environment.GetEnvironmentVariable("XAUTHORITY"), null);
         }
 
-        var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { "-a", "-s", DesktopProgram.XvfbScreen, "sh", "-c", "echo \"$DISPLAY\"; echo \"$XAUTHORITY\"; exec sleep 600" })
+        var info = new ProcessStartInfo("xvfb-run") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { "-a", "-s", DesktopProgram.XvfbScreen + " -ac", "sh", "-c", "echo \"$DISPLAY\"; echo \"$XAUTHORITY\"; exec cat > /dev/null" })
         {
             info.ArgumentList.Add(arg);
         }
@@ -81,12 +84,14 @@ internal sealed class VirtualDisplay : IDisposable
             return;
         }
 
-        if (!server.HasExited)
+        // Closing the waiting command's input ends it, and xvfb-run then stops its server and removes its files.
+        server.StandardInput.Close();
+        if (!server.WaitForExit(TimeSpan.FromSeconds(10)))
         {
             server.Kill(entireProcessTree: true);
+            server.WaitForExit(5000);
         }
 
-        server.WaitForExit(5000);
         server.Dispose();
     }
 }

@@ -27,8 +27,9 @@ internal sealed class GameTestHost : IDisposable
     /// (unless <paramref name="storedAge"/> is null), as on any run after the first, so the birth-date panel stays away. <paramref name="today"/> sets the wall
     /// clock's date.
     /// </summary>
-    public GameTestHost(string? dataFolder = null, int width = 540, int height = 960, Action<string>? prepareData = null, PermissionAnswer storagePermission = PermissionAnswer.Granted, string? preferences = null, bool offline = false, int? storedAge = 30, DateTime? today = null)
+    public GameTestHost(string? dataFolder = null, int width = 540, int height = 960, Action<string>? prepareData = null, PermissionAnswer storagePermission = PermissionAnswer.Granted, string? preferences = null, bool offline = false, int? storedAge = 30, DateTime? today = null, AdBehaviour ads = AdBehaviour.Scripted)
     {
+        Ads = new SimulatedAdNetwork(ads);
         GameStatics.ResetForNewRun();
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("pearl-game-").FullName;
@@ -75,8 +76,8 @@ internal sealed class GameTestHost : IDisposable
     /// <summary>A stored age of an adult, so the age gate starts the ads at once.</summary>
     public const string AdultAge = """{"Age": 20}""";
 
-    /// <summary>Requests wait until a test answers them; events still come on the network's own thread.</summary>
-    public SimulatedAdNetwork Ads { get; } = new(AdBehaviour.Scripted);
+    /// <summary>Scripted unless asked otherwise: requests wait until a test answers them; events still come on the network's own thread.</summary>
+    public SimulatedAdNetwork Ads { get; }
 
     public static GameSettings Settings { get; } = new()
     {

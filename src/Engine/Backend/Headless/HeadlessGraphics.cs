@@ -22,6 +22,9 @@ public sealed class HeadlessGraphics(HeadlessWindow window) : IGraphics
 
     public int TextureCount => textures.Count;
 
+    /// <summary>Bytes of pixels the live textures hold, which a GPU would hold outside managed memory.</summary>
+    public long TextureBytes => textures.Values.Sum(texture => (long)texture.Rgba.Length);
+
     public int FontCount => fonts.Count;
 
     /// <summary>Draw calls of the last frame.</summary>
