@@ -83,6 +83,7 @@ internal static class Children
 
                 if (step.Screen == "dress-up" && run.Has(PearlLagoon.Bench.Tour.SnapshotButton))
                 {
+                    ChildProcess.Report("peak-before-snapshot-mb", ProcessMemory.PeakWorkingSetMb());
                     run.Play($"tap {PearlLagoon.Bench.Tour.SnapshotButton}", $"wait {PearlLagoon.Bench.Tour.SnapshotSeconds.ToString(CultureInfo.InvariantCulture)}");
                 }
             });

@@ -95,7 +95,7 @@ internal static class Program
             var floor = ChildProcess.Run(Children.Floor, screensFile);
             Add(new Figure("peak-working-set-mb", tour["peak-mb"], "MB", "0"));
             Add(new Figure("peak-working-set-ratio", tour["peak-mb"] / floor["peak-mb"], "x", "0.00"));
-            Note(string.Create(CultureInfo.InvariantCulture, $"Peak working set over the tour: game {tour["peak-mb"]:0} MB ({tour.GetValueOrDefault("textures"):0} sprites held at the end), bare floor {floor["peak-mb"]:0} MB."));
+            Note(string.Create(CultureInfo.InvariantCulture, $"Peak working set over the tour: game {tour["peak-mb"]:0} MB ({tour.GetValueOrDefault("textures"):0} sprites held at the end), {tour.GetValueOrDefault("peak-before-snapshot-mb"):0} MB before the snapshot, which the floor does not take; bare floor {floor["peak-mb"]:0} MB."));
         }
         finally
         {
