@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using PearlLagoon.Engine.Storage;
 
 namespace PearlLagoon.Engine.Tests.Storage;
@@ -49,11 +48,7 @@ public sealed class DataFileTests : IDisposable
                 File.CreateSymbolicLink(path, "/dev/zero");
                 break;
             case "a named pipe":
-                using (var mkfifo = Process.Start("mkfifo", [path]))
-                {
-                    mkfifo.WaitForExit();
-                }
-
+                folder.MakePipe("data.txt");
                 break;
             case "a sparse file of a gigabyte":
                 using (var stream = File.Create(path))

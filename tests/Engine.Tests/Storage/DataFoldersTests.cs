@@ -122,10 +122,7 @@ public sealed class DataFoldersTests : IDisposable
     public void A_pipe_in_place_of_user_dirs_neither_hangs_nor_is_read_and_the_usual_folder_is_used()
     {
         Directory.CreateDirectory(home.Combine(".config"));
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [home.Combine(".config", "user-dirs.dirs")]))
-        {
-            mkfifo.WaitForExit();
-        }
+        home.MakePipe(".config", "user-dirs.dirs");
 
         Assert.Equal(home.Combine("Pictures"), Resolve().PicturesFolder);
     }

@@ -13,6 +13,18 @@ internal sealed class TempFolder : IDisposable
     public string[] Entries() =>
         Directory.GetFileSystemEntries(Path).Select(e => System.IO.Path.GetFileName(e)).Order(StringComparer.Ordinal).ToArray();
 
+    /// <summary>Makes a named pipe at a path inside, the way a hostile or confused setup would leave one.</summary>
+    public string MakePipe(params string[] parts)
+    {
+        var path = Combine(parts);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        return path;
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(Path))
