@@ -359,24 +359,21 @@ public sealed class LevelManager : Component
 
         var item = k < 0 ? -1 : c == 4 ? SpritePaths.HairIndex(m, k) : k;
         ChangeImgDetails(m, c, item);
-        if (item == -1)
+
+        // The layer now shows what its record says, by the same rule the screen start draws it with; a default
+        // keeps the layer's colour, an item (or an unknown default's fallback) is shown.
+        var record = Look[c];
+        if (LayerPath.For(currentSceneName, c, m, record) is not { } path)
         {
-            switch (Look[c].Default)
-            {
-                case 0:
-                    HideLayer(c);
-                    return;
-                case 1:
-                    SetLayerSprite(c, SpritePaths.GenericDefault(currentSceneName, c));
-                    return;
-                case 2:
-                    SetLayerSprite(c, SpritePaths.MermaidDefault(currentSceneName, c, m));
-                    return;
-            }
+            HideLayer(c);
+            return;
         }
 
-        SetLayerSprite(c, SpritePaths.Item(currentSceneName, c, item));
-        ShowLayer(c);
+        SetLayerSprite(c, path);
+        if (LayerPath.IsItem(record))
+        {
+            ShowLayer(c);
+        }
 
         void ShowLayer(int category)
         {
