@@ -94,7 +94,9 @@ public sealed partial class EndToEndWindowTests
         await GameSteps.AnswerBirthDateAsync(game, ChildAge);
 
         // The title, and its settings menu: the volumes, and for a child no way into the consent settings.
+        // The banner's first answer comes a moment after the age is given: the title is compared with it on.
         await game.ReadyAsync("PlayBtn");
+        await game.UntilAsync("the title's banner", tree => tree.Has("AdBannerView"));
         seen.Title = await game.CaptureRestingAsync();
         await game.ClickAsync("SettingsBtn");
         var menu = await game.UntilAsync("the settings menu", tree => tree.Has("SettingsCloseBtn") && tree.Has("PrivacySettingsBtn"));
@@ -170,6 +172,7 @@ public sealed partial class EndToEndWindowTests
         // No birth date asked again; the title and its menu as they were left.
         var title = await game.ReadyAsync("PlayBtn");
         Assert.False((await game.UntilAsync("the title", tree => tree.Has("PlayBtn"))).Has("AgePanel"), "The birth-date panel asks again.");
+        await game.UntilAsync("the title's banner", tree => tree.Has("AdBannerView"));
         var shot = await game.CaptureRestingAsync();
         Assert.True(shot.DifferenceFrom(first.Title!) < 0.02, $"The second start's title differs from the first's: {shot.DifferenceFrom(first.Title!):P1}.");
         await game.ClickAsync("SettingsBtn");
