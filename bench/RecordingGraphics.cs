@@ -76,8 +76,11 @@ internal sealed class RecordingGraphics(IGraphics inner) : IGraphics
 
     public void EndFrame() => inner.EndFrame();
 
-    /// <summary>Milliseconds the last screen read-back took.</summary>
+    /// <summary>Milliseconds the last screen read-back took in the frame that asked for it: a synchronous read, or queuing one.</summary>
     public double LastCaptureMs { get; private set; }
+
+    /// <summary>Milliseconds taking the last queued read-back's picture took, on the frame it arrived.</summary>
+    public double LastTakeMs { get; private set; }
 
     public RgbImage CaptureFrame()
     {
@@ -85,6 +88,32 @@ internal sealed class RecordingGraphics(IGraphics inner) : IGraphics
         var image = inner.CaptureFrame();
         LastCaptureMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         return image;
+    }
+
+    public IFrameCapture BeginFrameCapture()
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var capture = inner.BeginFrameCapture();
+        LastCaptureMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return new TimedCapture(this, capture);
+    }
+
+    /// <summary>Times the frame a queued read-back's picture is taken on.</summary>
+    private sealed class TimedCapture(RecordingGraphics owner, IFrameCapture inner) : IFrameCapture
+    {
+        public RgbImage? TryTake()
+        {
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            var image = inner.TryTake();
+            if (image is not null)
+            {
+                owner.LastTakeMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+
+            return image;
+        }
+
+        public void Dispose() => inner.Dispose();
     }
 
     public readonly record struct TextureDraw(TextureHandle Texture, Rect Source, Rect Destination, Color Tint);

@@ -80,7 +80,7 @@ internal static class Screens
         var times = Measure.FramesFollowing(run, $"tap {Tour.SnapshotButton}", Tour.SnapshotSeconds);
         var longest = times.Max();
         add(new Figure("snapshot-hitch-ratio", longest / medianMs, "x", "0.00"));
-        note(string.Create(CultureInfo.InvariantCulture, $"snapshot: longest frame {longest:0.00} ms of {times.Count} frames over {Tour.SnapshotSeconds:0.0} s, against a median of {medianMs:0.00} ms; reading the screen back took {recorder.LastCaptureMs:0.00} ms of it."));
+        note(string.Create(CultureInfo.InvariantCulture, $"snapshot: longest frame {longest:0.00} ms of {times.Count} frames over {Tour.SnapshotSeconds:0.0} s, against a median of {medianMs:0.00} ms; queuing the read-back took {recorder.LastCaptureMs:0.00} ms, taking its picture on a later frame {recorder.LastTakeMs:0.00} ms."));
     }
 
     /// <summary>Scene changes run at the game's own 60 frames a second; frame cost is measured flat out.</summary>

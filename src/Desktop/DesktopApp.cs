@@ -21,6 +21,9 @@ public static class DesktopApp
 
     public const string LogFileName = "pearl-lagoon.log";
 
+    /// <summary>Set to "sync" to read snapshots back in the frame that takes them, round a driver whose background copies go wrong.</summary>
+    public const string ReadBackVariable = "PEARL_LAGOON_READBACK";
+
     /// <summary>Characters of a one-line message on the terminal; paths and reasons from outside are cut there.</summary>
     private const int MessageLength = 500;
 
@@ -125,6 +128,7 @@ public static class DesktopApp
                 {
                     IconPath = Path.Combine(ContentFolder, "UI", "AppIcon", "icon-256.png"),
                     Mute = options.Mute,
+                    ReadBackInBackground = Environment.GetEnvironmentVariable(ReadBackVariable) != "sync",
                 },
                 backendLog);
         }

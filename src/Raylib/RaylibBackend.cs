@@ -14,7 +14,7 @@ public sealed class RaylibBackend : IBackend
 
     /// <summary>Opens the window and the audio device; throws <see cref="InvalidOperationException"/> when no window can be opened.</summary>
     /// <param name="options">Window size, title, icon and whether to open audio at all.</param>
-    /// <param name="log">Where the backend reports trouble (the audio device missing).</param>
+    /// <param name="log">Where the backend reports trouble (the audio device missing, snapshots read synchronously).</param>
     public RaylibBackend(RaylibBackendOptions options, Log log)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -22,7 +22,7 @@ public sealed class RaylibBackend : IBackend
         window = new RaylibWindow(options);
         try
         {
-            graphics = new RaylibGraphics();
+            graphics = new RaylibGraphics(log, options.ReadBackInBackground);
             audio = new RaylibAudio(Clock, log, options.Mute);
         }
         catch

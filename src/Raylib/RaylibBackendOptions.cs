@@ -11,4 +11,10 @@ public sealed record RaylibBackendOptions(int Width, int Height, string Title)
 
     /// <summary>When true no audio device is opened and the game runs silent.</summary>
     public bool Mute { get; init; }
+
+    /// <summary>
+    /// When false, snapshots read the frame back synchronously, in the frame that takes them, as on a driver
+    /// without pixel-pack buffers; a way round a driver whose background copies come out wrong.
+    /// </summary>
+    public bool ReadBackInBackground { get; init; } = true;
 }

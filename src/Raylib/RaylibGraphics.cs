@@ -22,12 +22,21 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     private readonly Dictionary<int, Texture2D> textures = [];
     private readonly Dictionary<int, RaylibFont> fonts = [];
     private readonly Utf8Cache text = new();
+    private readonly PixelPackReader readback;
     private byte[] scratch = new byte[256];
     private Font defaultFont;
     private bool hasDefaultFont;
     private int nextTexture;
     private int nextFont;
     private bool disposed;
+
+    /// <summary>Opens drawing on the window's context, which exists by now.</summary>
+    /// <param name="log">Where the fall-back to synchronous read-backs is reported, once.</param>
+    /// <param name="readBackInBackground">False to read snapshots synchronously, as where the background path is unavailable.</param>
+    internal RaylibGraphics(PearlLagoon.Engine.Core.Log log, bool readBackInBackground)
+    {
+        readback = new PixelPackReader(log, readBackInBackground ? null : "turned off for this run");
+    }
 
     public int TextureCount => textures.Count;
 
@@ -209,6 +218,9 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         }
     }
 
+    /// <summary>Queues the copy on the GPU and returns; where that cannot work, reads the frame synchronously.</summary>
+    public IFrameCapture BeginFrameCapture() => readback.TryBegin() ?? new FinishedFrameCapture(CaptureFrame());
+
     public void Dispose()
     {
         if (disposed)
@@ -217,6 +229,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         }
 
         disposed = true;
+        readback.Dispose();
         foreach (var texture in textures.Values)
         {
             RL.UnloadTexture(texture);

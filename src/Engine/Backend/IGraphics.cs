@@ -39,4 +39,11 @@ public interface IGraphics
 
     /// <summary>Reads the frame just drawn back as a 24-bit image; only valid between EndFrame and Present.</summary>
     RgbImage CaptureFrame();
+
+    /// <summary>
+    /// Queues a read-back of the frame just drawn and returns at once; only valid between EndFrame and Present.
+    /// The picture is of this frame, whatever is drawn before it arrives.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The frame could not be read back.</exception>
+    IFrameCapture BeginFrameCapture();
 }

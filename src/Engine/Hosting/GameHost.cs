@@ -17,6 +17,7 @@ public sealed class GameHost : IDisposable
     private readonly List<IOverlay> overlays = [];
     private readonly List<IFrameDriver> drivers = [];
     private readonly OverlayPointer overlayPointer;
+    private readonly List<ScreenCapture> captures = [];
     private InputSnapshot input;
     private double lastClock;
     private bool started;
@@ -183,6 +184,7 @@ public sealed class GameHost : IDisposable
 
         // 3. Finished background work becomes visible before anything can look at it.
         Step = FrameStep.FinishLoads;
+        PollCaptures();
         Resources.FinishLoads();
         Scenes.ProcessLoads(Time.FrameCount);
 
@@ -246,12 +248,21 @@ public sealed class GameHost : IDisposable
     /// <summary>Reads the frame just drawn back as a 24-bit image. Only at the end of a frame.</summary>
     public RgbImage CaptureScreen()
     {
-        if (Step != FrameStep.EndOfFrame)
-        {
-            throw new InvalidOperationException("The screen can only be read at the end of a frame; wait for the end of the frame first.");
-        }
-
+        EnsureEndOfFrame();
         return backend.Graphics.CaptureFrame();
+    }
+
+    /// <summary>
+    /// Starts reading the frame just drawn back without waiting for it (only at the end of a frame): what is
+    /// drawn from now on is not in the picture. Dispose the capture to give it up.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Not at the end of a frame, or the frame could not be read.</exception>
+    public ScreenCapture BeginScreenCapture()
+    {
+        EnsureEndOfFrame();
+        var capture = new ScreenCapture(backend.Graphics.BeginFrameCapture());
+        captures.Add(capture);
+        return capture;
     }
 
     /// <summary>The platform service of type <typeparamref name="T"/> the host was started with.</summary>
@@ -284,6 +295,14 @@ public sealed class GameHost : IDisposable
         }
 
         disposed = true;
+
+        // Captures still on their way hold buffers of the graphics, which close with the backend.
+        foreach (var capture in captures)
+        {
+            capture.Dispose();
+        }
+
+        captures.Clear();
         Resources.Dispose();
         backend.Dispose();
     }
@@ -296,6 +315,26 @@ public sealed class GameHost : IDisposable
         }
 
         return Routines.Start(owner, body, Time, Step == FrameStep.EndOfFrame);
+    }
+
+    private void EnsureEndOfFrame()
+    {
+        if (Step != FrameStep.EndOfFrame)
+        {
+            throw new InvalidOperationException("The screen can only be read at the end of a frame; wait for the end of the frame first.");
+        }
+    }
+
+    /// <summary>Hands over the pictures that have arrived; given-up captures leave the list here too.</summary>
+    private void PollCaptures()
+    {
+        for (var i = captures.Count - 1; i >= 0; i--)
+        {
+            if (captures[i].Poll())
+            {
+                captures.RemoveAt(i);
+            }
+        }
     }
 
     private void Draw()

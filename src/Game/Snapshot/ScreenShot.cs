@@ -1,6 +1,7 @@
 using System.Globalization;
 using PearlLagoon.Engine.Backend;
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.Makeover;
 using PearlLagoon.Services.Gallery;
@@ -10,7 +11,8 @@ namespace PearlLagoon.Game.Snapshot;
 
 /// <summary>
 /// Saves a picture of the mermaid to the gallery: makes sure the game may write there, hides the interface and
-/// the banner for the frame it reads back, hands the picture to the gallery and shows everything again.
+/// the banner for the frame it reads back, shows them again once that frame is queued, and hands the picture to
+/// the gallery when it arrives a frame or so later.
 /// </summary>
 public sealed class ScreenShot : Component
 {
@@ -26,13 +28,13 @@ public sealed class ScreenShot : Component
     private TimeProvider clock = null!;
     private Routine? capture;
 
-    /// <summary>True from a tap until the interface is back.</summary>
+    /// <summary>True from a tap until the picture is handed to the gallery (the interface is back before that).</summary>
     public bool IsCapturing => capture is { IsDone: false };
 
     /// <summary>Starts <see cref="CaptureScreen"/>; a tap while a snapshot is under way is ignored.</summary>
     public void TakeScreenshot()
     {
-        // Two at once would show the interface again in the middle of the other one's hidden frames.
+        // One picture a tap: a second one would show the interface in the middle of the first one's hidden frame.
         if (!IsCapturing)
         {
             capture = StartRoutine(CaptureScreen());
@@ -59,21 +61,38 @@ public sealed class ScreenShot : Component
         var screen = LevelManager.instance;
         banner.Hidden = true;
         LevelManager.ManageBeforeSS(false);
+        ScreenCapture? picture;
         try
         {
             yield return Wait.EndOfFrame;
-            Save();
-            yield return Wait.EndOfFrame;
+            picture = BeginCapture();
         }
         finally
         {
-            // Also when the routine is stopped early; a screen that has gone took its objects with it.
+            // Back as soon as the frame without them is queued (also when the routine is stopped early); a
+            // screen that has gone took its objects with it.
             if (LevelManager.instance == screen)
             {
                 LevelManager.ManageBeforeSS(true);
             }
 
             banner.Hidden = false;
+        }
+
+        if (picture is null)
+        {
+            yield break;
+        }
+
+        try
+        {
+            yield return Wait.For(picture);
+            Save(picture);
+        }
+        finally
+        {
+            // A screen that goes before the pixels arrive gives them up, and the buffer holding them.
+            picture.Dispose();
         }
     }
 
@@ -92,20 +111,32 @@ public sealed class ScreenShot : Component
         return dateTime + "-" + millisecond.ToString(CultureInfo.InvariantCulture) + ".png";
     }
 
-    private void Save()
+    /// <summary>Queues the read-back of the frame just drawn; null, logged, when the screen cannot be read.</summary>
+    private ScreenCapture? BeginCapture()
     {
-        var log = Log;
-        var mainThread = Host.MainThread;
-        RgbImage image;
         try
         {
-            image = Host.CaptureScreen();
+            return Host.BeginScreenCapture();
         }
         catch (InvalidOperationException exception)
         {
-            log.Error("Snapshot not saved: the screen could not be read: " + exception.Message);
+            NotRead(exception.Message);
+            return null;
+        }
+    }
+
+    private void NotRead(string reason) => Log.Error("Snapshot not saved: the screen could not be read: " + reason);
+
+    private void Save(ScreenCapture picture)
+    {
+        if (picture.Image is not { } image)
+        {
+            NotRead(picture.Failure ?? "the picture never arrived");
             return;
         }
+
+        var log = Log;
+        var mainThread = Host.MainThread;
 
         // The gallery answers on its worker; the line is written on the main thread, even after this screen has gone.
         gallery.SaveImage(image, AlbumRoot + Host.Application.ProductName, FileName(), result =>

@@ -75,5 +75,7 @@ internal sealed class RecordingGraphics : IGraphics
 
     public RgbImage CaptureFrame() => throw new NotSupportedException();
 
+    public IFrameCapture BeginFrameCapture() => throw new NotSupportedException();
+
     public sealed record CreatedTexture(int Id, int Width, int Height, byte[] Rgba, int Thread);
 }

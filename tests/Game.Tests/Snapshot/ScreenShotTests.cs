@@ -56,27 +56,26 @@ public class ScreenShotTests
     }
 
     [Fact]
-    public void The_interface_and_banner_are_hidden_for_two_frame_ends_and_the_picture_shows_neither()
+    public void The_picture_is_of_the_tapped_frame_without_interface_or_banner_though_both_are_back_before_it_arrives()
     {
         using var game = AtMakeup();
         var banner = ShowBanner();
         game.Find("DoneBtn").SetActive(false);
+        game.Backend.HeadlessGraphics.CaptureFramesLate = 2;
         var logged = game.LogLines.Entries.Count;
 
+        // The frame of the tap is drawn without them and queued at its end; they are back for the next frame.
         game.Tap("SnapshotBtn");
-
-        // The frame of the tap was drawn without them and read back at its end; they stay away one frame more.
-        Assert.All(Interface, name => Assert.False(game.IsShown(name)));
-        Assert.False(banner.Visible);
-        Assert.True(AdMob.Banner.Hidden);
-        Assert.Single(game.Gallery.Requests);
-        game.Frames();
         Assert.All(Interface, name => Assert.True(game.IsShown(name)));
         Assert.True(banner.Visible);
         Assert.False(AdMob.Banner.Hidden);
-
-        var picture = game.Gallery.Requests[0].Image;
+        game.Frames(2);
+        Assert.Empty(game.Gallery.Requests);
+        Assert.True(ScreenShotOf(game).IsCapturing);
         game.Frames();
+        Assert.False(ScreenShotOf(game).IsCapturing);
+
+        var picture = Assert.Single(game.Gallery.Requests).Image;
         var withInterface = game.Backend.HeadlessGraphics.CaptureFrame();
         Assert.Equal((540, 960), (picture.Width, picture.Height));
         Assert.All(Interface, name => Assert.True(Differing(picture, withInterface, game.Find(name)) > 0.3, $"{name} is in the picture."));
@@ -84,6 +83,7 @@ public class ScreenShotTests
         var column = game.Find("CategoryButtons").Transform.WorldRect;
         var besideTheColumn = new Rect(column.Right, mermaid.Y, mermaid.Right - column.Right, mermaid.Height);
         Assert.Equal(0, Differing(picture, withInterface, game.Host, besideTheColumn), 2);
+        Assert.Equal(0, game.Backend.HeadlessGraphics.LiveCaptureCount);
         game.Gallery.Settle();
         game.Frames();
         Assert.Equal(logged, game.LogLines.Entries.Count);
@@ -126,7 +126,6 @@ public class ScreenShotTests
 
         // Granted by now: the player's next tap takes the picture at once.
         game.Tap("SnapshotBtn");
-        Assert.False(game.IsShown("SnapshotBtn"));
         game.Frames();
         Assert.Equal(firstTapSaves ? 2 : 1, game.Gallery.Requests.Count);
         Assert.All(Interface, name => Assert.True(game.IsShown(name)));
@@ -184,19 +183,60 @@ public class ScreenShotTests
         Assert.DoesNotContain(game.LogLines.Entries, entry => entry.Level == LogLevel.Error);
     }
 
-    [Fact]
-    public void A_snapshot_stopped_while_the_interface_is_hidden_still_brings_it_back()
+    [Theory]
+    [InlineData("the snapshot's object goes")]
+    [InlineData("the player goes on to the next screen")]
+    [InlineData("the game quits")]
+    public void A_snapshot_given_up_before_its_picture_arrives_saves_nothing_and_releases_the_capture(string how)
     {
         using var game = AtMakeup();
         var banner = ShowBanner();
-
+        var graphics = game.Backend.HeadlessGraphics;
+        graphics.CaptureFramesLate = 10_000;
         game.Tap("SnapshotBtn");
-        Assert.False(game.IsShown("DoneBtn"));
-        game.Host.Destroy(ScreenShotOf(game).SceneObject);
-        game.Frames();
+        Assert.Equal(1, graphics.LiveCaptureCount);
 
+        switch (how)
+        {
+            case "the snapshot's object goes":
+                game.Host.Destroy(ScreenShotOf(game).SceneObject);
+                game.Frames();
+                Assert.All(Interface, name => Assert.True(game.IsShown(name)));
+                Assert.True(banner.Visible);
+                break;
+            case "the player goes on to the next screen":
+                game.Tap("DoneBtn");
+                game.UntilSettled(maxFrames: 600);
+                Assert.Equal(GameScenes.Dressup, game.ActiveScene.BuildIndex);
+                Assert.All(Interface, name => Assert.True(game.IsShown(name)));
+                break;
+            default:
+                game.Quit();
+                Assert.True(game.Host.HasQuit);
+                game.Host.Dispose();
+                break;
+        }
+
+        Assert.Equal(0, graphics.LiveCaptureCount);
+        Assert.Empty(game.Gallery.Requests);
+        Assert.DoesNotContain(game.LogLines.Entries, entry => entry.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_picture_that_cannot_be_read_is_logged_and_the_next_tap_takes_one_again()
+    {
+        using var game = AtMakeup();
+        game.Backend.HeadlessGraphics.FailNextCapture = "the copy was lost while it was read";
+
+        Snap(game);
+        Assert.Empty(game.Gallery.Requests);
+        var line = Assert.Single(game.LogLines.Lines, text => text.Contains("Snapshot not saved", StringComparison.Ordinal));
+        Assert.Contains("the screen could not be read: the copy was lost while it was read", line, StringComparison.Ordinal);
+        Assert.False(ScreenShotOf(game).IsCapturing);
         Assert.All(Interface, name => Assert.True(game.IsShown(name)));
-        Assert.True(banner.Visible);
+
+        Snap(game);
+        Assert.Single(game.Gallery.Requests);
     }
 
     private static GameTestHost AtMakeup(PermissionAnswer permission = PermissionAnswer.Granted)

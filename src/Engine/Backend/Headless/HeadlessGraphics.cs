@@ -15,6 +15,7 @@ public sealed class HeadlessGraphics(HeadlessWindow window) : IGraphics
     private readonly Dictionary<int, (int Width, int Height, byte[] Rgba)> textures = [];
     private readonly HashSet<int> fonts = [];
     private readonly List<DrawCommand> commands = [];
+    private readonly HashSet<HeadlessFrameCapture> captures = [];
     private Color clear;
     private int nextTexture;
     private int nextFont;
@@ -32,6 +33,15 @@ public sealed class HeadlessGraphics(HeadlessWindow window) : IGraphics
 
     /// <summary>Managed thread that created each texture, to check uploads happen on the main thread.</summary>
     public IList<int> CreatingThreads { get; } = [];
+
+    /// <summary>Frames a queued capture stays on its way before its picture can be taken; none by default.</summary>
+    public int CaptureFramesLate { get; set; }
+
+    /// <summary>When set, the next queued capture fails with this reason when its picture is taken, as a lost GPU copy would.</summary>
+    public string? FailNextCapture { get; set; }
+
+    /// <summary>Captures queued and not yet disposed, which a GPU would hold buffers for.</summary>
+    public int LiveCaptureCount => captures.Count;
 
     public IReadOnlyList<string> TextDrawn => commands.Where(command => command.Text is not null).Select(command => command.Text!).ToList();
 
@@ -110,6 +120,17 @@ public sealed class HeadlessGraphics(HeadlessWindow window) : IGraphics
 
         return new RgbImage(width, height, bytes);
     }
+
+    /// <summary>Rasterises the frame now, as the GPU copies it when asked; the picture is handed over later.</summary>
+    public IFrameCapture BeginFrameCapture()
+    {
+        var capture = new HeadlessFrameCapture(this, CaptureFrame(), CaptureFramesLate, FailNextCapture);
+        FailNextCapture = null;
+        captures.Add(capture);
+        return capture;
+    }
+
+    internal void Released(HeadlessFrameCapture capture) => captures.Remove(capture);
 
     private Rect Clip(Rect area)
     {
