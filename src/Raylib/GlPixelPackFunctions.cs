@@ -12,7 +12,7 @@ internal sealed unsafe class GlPixelPackFunctions
 {
     public const uint PixelPackBuffer = 0x88EB;
     public const uint StreamRead = 0x88E1;
-    public const uint Rgba = 0x1908;
+    public const uint Bgra = 0x80E1;
     public const uint UnsignedByte = 0x1401;
     public const uint SyncGpuCommandsComplete = 0x9117;
     public const uint SyncFlushCommandsBit = 0x1;

@@ -10,46 +10,70 @@ namespace PearlLagoon.Raylib;
 /// and mapped on a later frame once the fence has passed. Where that cannot work (no such GL calls, an old
 /// context, a GL error) it says so once and answers null from then on, so the caller reads synchronously.
 /// </summary>
-internal sealed unsafe class PixelPackReader(Log log, string? turnedOffBecause) : IDisposable
+internal sealed unsafe class PixelPackReader : IDisposable
 {
     private readonly HashSet<PixelPackCapture> live = [];
-    private GlPixelPackFunctions? gl;
-    private string? unavailable = turnedOffBecause;
-    private bool loaded;
+    private readonly Log log;
+    private readonly GlPixelPackFunctions? gl;
+    private string? unavailable;
     private bool warned;
+    private uint spare;
+    private nint spareSize;
+
+    /// <summary>Looks the calls up and makes a buffer for the first snapshot; the window's context is current by now.</summary>
+    /// <param name="log">Where the fall-back to synchronous reads is reported, once.</param>
+    /// <param name="turnedOffBecause">Why the background path is not to be used at all, or null.</param>
+    public PixelPackReader(Log log, string? turnedOffBecause)
+    {
+        this.log = log;
+        unavailable = turnedOffBecause;
+        if (unavailable is null)
+        {
+            gl = Load(out unavailable);
+        }
+
+        // Making the buffer at the first snapshot would cost that frame a millisecond; unwritten, it holds no memory.
+        if (gl is not null)
+        {
+            spareSize = FrameSize();
+            spare = MakeBuffer(gl, spareSize);
+        }
+    }
+
+    /// <summary>Bytes of one frame read as four bytes a pixel.</summary>
+    public static nint FrameSize() => (nint)RL.GetRenderWidth() * RL.GetRenderHeight() * 4;
 
     /// <summary>Queues a copy of the frame just drawn; null when the background path is unavailable.</summary>
     public IFrameCapture? TryBegin()
     {
-        if (Functions() is not { } functions)
+        if (unavailable is not null || gl is null)
         {
+            WarnOnce();
             return null;
         }
 
         var width = RL.GetRenderWidth();
         var height = RL.GetRenderHeight();
-        var size = (nint)width * height * 4;
-        uint buffer = 0;
-        functions.ClearErrors();
-        functions.GenBuffers(1, &buffer);
-        functions.BindBuffer(GlPixelPackFunctions.PixelPackBuffer, buffer);
-        functions.BufferData(GlPixelPackFunctions.PixelPackBuffer, size, null, GlPixelPackFunctions.StreamRead);
+        gl.ClearErrors();
+        var buffer = TakeBuffer(gl, (nint)width * height * 4);
+        gl.BindBuffer(GlPixelPackFunctions.PixelPackBuffer, buffer);
 
-        // With a pack buffer bound the last argument is an offset into it.
-        functions.ReadPixels(0, 0, width, height, GlPixelPackFunctions.Rgba, GlPixelPackFunctions.UnsignedByte, null);
-        var fence = functions.FenceSync(GlPixelPackFunctions.SyncGpuCommandsComplete, 0);
+        // The window's own layout (blue first), which the driver copies as it is; with a pack buffer bound the
+        // last argument is an offset into it.
+        gl.ReadPixels(0, 0, width, height, GlPixelPackFunctions.Bgra, GlPixelPackFunctions.UnsignedByte, null);
+        var fence = gl.FenceSync(GlPixelPackFunctions.SyncGpuCommandsComplete, 0);
 
         // raylib's own reads (the synchronous capture) must land in memory, not in this buffer.
-        functions.BindBuffer(GlPixelPackFunctions.PixelPackBuffer, 0);
-        var error = functions.GetError();
+        gl.BindBuffer(GlPixelPackFunctions.PixelPackBuffer, 0);
+        var error = gl.GetError();
+        var capture = new PixelPackCapture(this, gl, buffer, fence, width, height);
         if (error != GlPixelPackFunctions.NoError || fence == IntPtr.Zero || buffer == 0)
         {
-            PixelPackCapture.Release(functions, buffer, fence);
+            capture.Dispose();
             TurnOff($"queuing the copy failed with GL error 0x{error:X4}");
             return null;
         }
 
-        var capture = new PixelPackCapture(this, functions, buffer, fence, width, height);
         live.Add(capture);
         return capture;
     }
@@ -58,7 +82,6 @@ internal sealed unsafe class PixelPackReader(Log log, string? turnedOffBecause) 
     public void TurnOff(string reason)
     {
         unavailable ??= reason;
-        gl = null;
         WarnOnce();
     }
 
@@ -69,29 +92,27 @@ internal sealed unsafe class PixelPackReader(Log log, string? turnedOffBecause) 
         {
             capture.Dispose();
         }
+
+        if (gl is not null)
+        {
+            DeleteBuffer(gl, spare);
+            spare = 0;
+        }
     }
 
-    internal void Released(PixelPackCapture capture) => live.Remove(capture);
-
-    /// <summary>The calls, looked up at the first capture (the window's context is current by then); null when unavailable.</summary>
-    private GlPixelPackFunctions? Functions()
+    /// <summary>A capture is done with its buffer: it is kept for the next one, or deleted when one is kept already.</summary>
+    internal void Released(PixelPackCapture capture, uint buffer, nint size)
     {
-        if (!loaded)
+        live.Remove(capture);
+        if (spare == 0 && unavailable is null)
         {
-            loaded = true;
-            if (unavailable is null)
-            {
-                gl = Load(out unavailable);
-            }
+            spare = buffer;
+            spareSize = size;
         }
-
-        if (unavailable is not null)
+        else
         {
-            WarnOnce();
-            return null;
+            DeleteBuffer(capture.Gl, buffer);
         }
-
-        return gl;
     }
 
     private static GlPixelPackFunctions? Load(out string? reason)
@@ -106,6 +127,44 @@ internal sealed unsafe class PixelPackReader(Log log, string? turnedOffBecause) 
         var found = GlPixelPackFunctions.TryLoad(out var missing);
         reason = found is null ? missing : null;
         return found;
+    }
+
+    private static uint MakeBuffer(GlPixelPackFunctions gl, nint size)
+    {
+        uint buffer = 0;
+        gl.GenBuffers(1, &buffer);
+        gl.BindBuffer(GlPixelPackFunctions.PixelPackBuffer, buffer);
+        gl.BufferData(GlPixelPackFunctions.PixelPackBuffer, size, null, GlPixelPackFunctions.StreamRead);
+        gl.BindBuffer(GlPixelPackFunctions.PixelPackBuffer, 0);
+        return buffer;
+    }
+
+    private static void DeleteBuffer(GlPixelPackFunctions gl, uint buffer)
+    {
+        if (buffer != 0)
+        {
+            gl.DeleteBuffers(1, &buffer);
+        }
+    }
+
+    /// <summary>The kept buffer, resized when the window has been, else a new one.</summary>
+    private uint TakeBuffer(GlPixelPackFunctions functions, nint size)
+    {
+        if (spare == 0)
+        {
+            return MakeBuffer(functions, size);
+        }
+
+        var kept = spare;
+        spare = 0;
+        if (spareSize != size)
+        {
+            functions.BindBuffer(GlPixelPackFunctions.PixelPackBuffer, kept);
+            functions.BufferData(GlPixelPackFunctions.PixelPackBuffer, size, null, GlPixelPackFunctions.StreamRead);
+            functions.BindBuffer(GlPixelPackFunctions.PixelPackBuffer, 0);
+        }
+
+        return kept;
     }
 
     private void WarnOnce()

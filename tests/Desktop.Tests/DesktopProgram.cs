@@ -29,10 +29,13 @@ internal static class DesktopProgram
     public static ProgramRun Run(params string[] args) => Start("dotnet", ["exec", Assembly, .. args]);
 
     /// <summary>Runs the program where a window can open.</summary>
-    public static ProgramRun RunInWindow(params string[] args) =>
+    public static ProgramRun RunInWindow(params string[] args) => RunInWindow(new Dictionary<string, string?>(), args);
+
+    /// <summary>Runs the program where a window can open, with changes to its environment.</summary>
+    public static ProgramRun RunInWindow(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
         UsesXvfb
-            ? Start("xvfb-run", ["-a", "-s", XvfbScreen, "dotnet", "exec", Assembly, .. args])
-            : Start("dotnet", ["exec", Assembly, .. args]);
+            ? Start("xvfb-run", ["-a", "-s", XvfbScreen, "dotnet", "exec", Assembly, .. args], environment: environment)
+            : Start("dotnet", ["exec", Assembly, .. args], environment: environment);
 
     /// <summary>
     /// Runs a shell script where a window can open. In it <c>dotnet exec "$GAME"</c> runs the game; <c>$PROGRAM</c>

@@ -6,8 +6,11 @@ namespace PearlLagoon.Desktop.Tests;
 /// <summary>Snapshots taken in a real window land in the pictures folder's album, without the buttons.</summary>
 public sealed partial class SnapshotWindowTests
 {
-    [SkippableFact]
-    public void Two_snapshots_from_empty_folders_are_two_pictures_of_the_mermaid_without_buttons_in_the_album()
+    /// <summary>Read back in the background, and as where that is unavailable, the pictures are the same.</summary>
+    [SkippableTheory]
+    [InlineData(null)]
+    [InlineData("sync")]
+    public void Two_snapshots_from_empty_folders_are_two_pictures_of_the_mermaid_without_buttons_in_the_album(string? readBack)
     {
         DesktopProgram.SkipWithoutDisplay();
         using var folder = new TempFolder();
@@ -20,7 +23,8 @@ public sealed partial class SnapshotWindowTests
             "tap SnapshotBtn", "wait 1", "tap DoneBtn", "wait 6", "tap SnapshotBtn", "wait 1", "quit");
 
         // Past the birth-date panel the ads start; a silent network keeps the interstitial off the make-up screen.
-        var run = DesktopProgram.RunInWindow("--script", script, "--list-objects", "--data-dir", folder.DataDir, "--pictures-dir", pictures, "--mute", "--ads", "silent");
+        var environment = new Dictionary<string, string?> { [DesktopApp.ReadBackVariable] = readBack };
+        var run = DesktopProgram.RunInWindow(environment, "--script", script, "--list-objects", "--data-dir", folder.DataDir, "--pictures-dir", pictures, "--mute", "--ads", "silent");
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var album = Path.Combine(pictures, "Pearl Lagoon");
@@ -39,7 +43,22 @@ public sealed partial class SnapshotWindowTests
         }
 
         Assert.True(shown.DifferenceFrom(makeup) < 0.1, "The picture is not of the screen the player saw.");
-        Assert.DoesNotContain(File.ReadLines(Path.Combine(folder.DataDir, "pearl-lagoon.log")), line => line.Contains("Snapshot", StringComparison.Ordinal));
+
+        // Rows upside down or red and blue swapped would differ in most pixels between the buttons, not in none.
+        var (snapshotX, _, snapshotWidth, _) = RectOf(run.Output, "SnapshotBtn");
+        var (doneX, doneY, _, _) = RectOf(run.Output, "DoneBtn");
+        var (_, resetY, _, resetHeight) = RectOf(run.Output, "ResetBtn");
+        var (left, top) = (snapshotX + snapshotWidth, resetY + resetHeight);
+        Assert.True(shown.DifferenceIn(makeup, left, top, doneX - left, doneY - top) < 0.001, "The mermaid in the picture is not the one on the screen.");
+        var lines = File.ReadLines(Path.Combine(folder.DataDir, "pearl-lagoon.log")).Where(line => line.Contains("Snapshot", StringComparison.Ordinal)).ToArray();
+        if (readBack is null)
+        {
+            Assert.Empty(lines);
+        }
+        else
+        {
+            Assert.Contains("read the screen back at once", Assert.Single(lines), StringComparison.Ordinal);
+        }
     }
 
     /// <summary>An object's rectangle in window pixels, as --list-objects prints it.</summary>
