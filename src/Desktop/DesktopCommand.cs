@@ -4,6 +4,7 @@ using System.Globalization;
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Hosting.Automation;
 using PearlLagoon.Engine.Storage;
+using PearlLagoon.Game.Texts;
 using PearlLagoon.Services.Ads;
 using PearlLagoon.Services.Permissions;
 
@@ -54,7 +55,7 @@ public sealed class DesktopCommand
 
     private readonly Option<CultureInfo?> locale = new("--locale")
     {
-        Description = "Language and number format to run in, e.g. de-DE or ro-RO; without it the system's own. The game speaks English, and English stands in for a language it does not speak.",
+        Description = "Language and number format to run in, e.g. de-DE or ro-RO; without it the system's own. The game speaks " + SpokenLanguages() + "; English stands in for any other.",
         HelpName = "NAME",
         CustomParser = ParseLocale,
     };
@@ -242,6 +243,10 @@ public sealed class DesktopCommand
                 return PermissionAnswer.Granted;
         }
     }
+
+    /// <summary>The languages the game has a table for, by their English names.</summary>
+    private static string SpokenLanguages() =>
+        string.Join(", ", GameTexts.Languages.Keys.Select(code => CultureInfo.GetCultureInfo(code).EnglishName).Order(StringComparer.Ordinal));
 
     private static CultureInfo? ParseLocale(ArgumentResult result)
     {

@@ -15,6 +15,7 @@ public sealed class CommandLineTests
             "--frames", "--screenshot", "--script", "--list-objects", "--watch-objects", "--scene", "--help",
         ];
         Assert.All(options, option => Assert.Contains(option, run.Output, StringComparison.Ordinal));
+        Assert.All(["English", "French", "German", "Romanian", "Spanish"], language => Assert.Contains(language, run.Output, StringComparison.Ordinal));
     }
 
     [Theory]

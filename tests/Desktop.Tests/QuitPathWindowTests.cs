@@ -10,6 +10,7 @@ public sealed class QuitPathWindowTests
     public void A_signal_quits_through_the_quit_path_and_saves_what_changed(string signal)
     {
         DesktopProgram.SkipWithoutDisplay();
+        Skip.If(Signals.IsIgnoredHere(signal), $"SIG{signal} is ignored by the process running the tests (started in the background?), so the game inherits that and never sees it.");
         using var display = VirtualDisplay.Start();
         using var folder = new TempFolder();
         var ready = folder.File("ready.png");

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace PearlLagoon.Desktop.Tests;
@@ -12,6 +13,16 @@ internal static class Signals
         ["INT"] = 2,
         ["TERM"] = 15,
     };
+
+    /// <summary>
+    /// Whether this process was started with the signal ignored (a job started in the background of a
+    /// non-interactive shell ignores SIGINT), which every program it starts inherits and rightly keeps.
+    /// </summary>
+    public static bool IsIgnoredHere(string name)
+    {
+        var mask = File.ReadLines("/proc/self/status").FirstOrDefault(line => line.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return mask is not null && (ulong.Parse(mask["SigIgn:".Length..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture) & (1UL << (Numbers[name] - 1))) != 0;
+    }
 
     public static void Send(Process process, string name)
     {
