@@ -35,13 +35,10 @@ internal sealed unsafe class PixelPackReader : IDisposable
         // Making the buffer at the first snapshot would cost that frame a millisecond; unwritten, it holds no memory.
         if (gl is not null)
         {
-            spareSize = FrameSize();
+            spareSize = (nint)RL.GetRenderWidth() * RL.GetRenderHeight() * 4;
             spare = MakeBuffer(gl, spareSize);
         }
     }
-
-    /// <summary>Bytes of one frame read as four bytes a pixel.</summary>
-    public static nint FrameSize() => (nint)RL.GetRenderWidth() * RL.GetRenderHeight() * 4;
 
     /// <summary>Queues a copy of the frame just drawn; null when the background path is unavailable.</summary>
     public IFrameCapture? TryBegin()
