@@ -19,7 +19,7 @@ internal static class FirstFrame
     public static (double GameMs, double BareMs, string Phases) Measure(string screensFile)
     {
         var data = Path.Combine(Path.GetTempPath(), $"pearl-lagoon-bench-first-frame-{Environment.ProcessId}");
-        StoreAge(Path.Combine(data, "data"));
+        StoreAge(Path.Combine(data, GameRun.DataFolderName));
         var game = new List<Dictionary<string, double>>();
         var bare = new List<Dictionary<string, double>>();
         double firstLaunch;
