@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Log = PearlLagoon.Engine.Core.Log;
+using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Raylib;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -133,6 +134,8 @@ internal static class Children
 
     private static int RunFirstFrameGame(long launched, string folder)
     {
+        // As the program starts once it knows its data folder.
+        StartupProfile.Start(Path.Combine(folder, GameRun.DataFolderName));
         var backend = OpenGameWindow();
         ChildProcess.Report("window-ms", Stopwatch.GetElapsedTime(launched).TotalMilliseconds);
         using var run = new GameRun(backend, folder: folder);

@@ -4,22 +4,24 @@ using System.Globalization;
 namespace PearlLagoon.Bench;
 
 /// <summary>
-/// Launch to first presented frame: the game (the title with its art) against a bare raylib window loading
+/// Launch to first presented frame: the program (the title with its art) against a bare raylib window loading
 /// the pictures the title draws with raylib's own loader, each in a fresh process, runs interleaved after one
-/// unmeasured run each (to warm the file cache).
+/// unmeasured run each (to warm the file cache, and to leave the program the files a returning player has).
 /// </summary>
 internal static class FirstFrame
 {
     public const int Runs = 5;
 
     /// <summary>
-    /// The game is launched as a player launches it the second time on: the age is stored and its data files are
-    /// there (the unmeasured first run writes them, and the notes give its time).
+    /// Where the start goes, in the bench's own child: the window opened, the title built and woken and its first
+    /// frame drawn as the program does, but without the program's command line and settings file, timed from
+    /// launch at each step. The game starts as a returning player's does: the age is stored and its data files
+    /// are there (the unmeasured first run writes them, and the notes give its time).
     /// </summary>
-    public static (double GameMs, double BareMs, string Phases) Measure(string screensFile)
+    public static string Phases(string screensFile)
     {
         var data = Path.Combine(Path.GetTempPath(), $"pearl-lagoon-bench-first-frame-{Environment.ProcessId}");
-        StoreAge(Path.Combine(data, "data"));
+        StoreAge(Path.Combine(data, GameRun.DataFolderName));
         var game = new List<Dictionary<string, double>>();
         var bare = new List<Dictionary<string, double>>();
         double firstLaunch;
@@ -41,20 +43,22 @@ internal static class FirstFrame
             }
         }
 
-        var phases = string.Create(
+        return string.Create(
             CultureInfo.InvariantCulture,
-            $"Launch to window open, to art loaded, to first frame (medians): game {Median(game, "window-ms"):0} / {Median(game, "loaded-ms"):0} / {Median(game, "first-frame-ms"):0} ms, bare {Median(bare, "window-ms"):0} / {Median(bare, "loaded-ms"):0} / {Median(bare, "first-frame-ms"):0} ms; the very first launch, which also writes the data files (and had a cold file cache), {firstLaunch:0} ms.");
-        return (Median(game, "first-frame-ms"), Median(bare, "first-frame-ms"), phases);
+            $"Where the start goes (the bench's child, without the command line and settings file), launch to window open, to art loaded, to first frame (medians): game {Median(game, "window-ms"):0} / {Median(game, "loaded-ms"):0} / {Median(game, "first-frame-ms"):0} ms, bare {Median(bare, "window-ms"):0} / {Median(bare, "loaded-ms"):0} / {Median(bare, "first-frame-ms"):0} ms; the very first launch, which also writes the data files (and had a cold file cache), {firstLaunch:0} ms.");
     }
 
-    /// <summary>The published program run for one frame against the bare window, launch to exit, medians.</summary>
-    public static (double PublishedMs, double BareMs) MeasurePublished(string program, string screensFile)
+    /// <summary>
+    /// A build of the program, started as a player starts it and run for one frame, against the bare window:
+    /// launch to exit, medians. Both close their window and end after that frame, so the exit is in both.
+    /// </summary>
+    public static (double ProgramMs, double BareMs) Measure(string program, string screensFile)
     {
-        var scratch = Path.Combine(Path.GetTempPath(), $"pearl-lagoon-bench-published-{Environment.ProcessId}");
+        var scratch = Path.Combine(Path.GetTempPath(), $"pearl-lagoon-bench-program-{Environment.ProcessId}");
         StoreAge(Path.Combine(scratch, "data"));
         try
         {
-            double Published()
+            double Launch()
             {
                 var start = new ProcessStartInfo(program);
                 foreach (var argument in new[] { "--frames", "1", "--mute", "--offline", "--data-dir", Path.Combine(scratch, "data"), "--pictures-dir", Path.Combine(scratch, "pictures") })
@@ -62,7 +66,7 @@ internal static class FirstFrame
                     start.ArgumentList.Add(argument);
                 }
 
-                return ChildProcess.WallMilliseconds(start, "The published program");
+                return ChildProcess.WallMilliseconds(start, "The program");
             }
 
             double Bare()
@@ -76,17 +80,17 @@ internal static class FirstFrame
                 return ChildProcess.WallMilliseconds(start, "The bare window");
             }
 
-            Published();
+            Launch();
             Bare();
-            var published = new List<double>();
+            var launches = new List<double>();
             var bare = new List<double>();
             for (var i = 0; i < Runs; i++)
             {
-                published.Add(Published());
+                launches.Add(Launch());
                 bare.Add(Bare());
             }
 
-            return (Median(published), Median(bare));
+            return (Median(launches), Median(bare));
         }
         finally
         {

@@ -20,6 +20,9 @@ internal sealed class GameRun : IDisposable
     /// <summary>Frames a step may take before the run gives up on it (a minute at 60 frames a second).</summary>
     public const int FrameLimit = 3600;
 
+    /// <summary>The data folder inside the run's folder.</summary>
+    public const string DataFolderName = "data";
+
     private readonly string scratch;
     private readonly bool ownsScratch;
     private readonly Action beforeFrame;
@@ -40,7 +43,7 @@ internal sealed class GameRun : IDisposable
             Scenes = GameScenes.Create(new GameSettings()),
             ResourcesFolder = RepoFolders.Resources,
             Settings = new AppSettings("com.pearllagoon.bench", "Pearl Lagoon Bench"),
-            DataFolder = Path.Combine(scratch, "data"),
+            DataFolder = Path.Combine(scratch, DataFolderName),
             PicturesFolder = Path.Combine(scratch, "pictures"),
             Offline = true,
 

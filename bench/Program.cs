@@ -54,7 +54,7 @@ internal static class Program
             RunProcesses(drawn);
         }
 
-        Add(new Figure("content-mb", Published.FolderMb(Path.Combine(RepoFolders.Root, "content")), "MB", "0.0"));
+        Add(new Figure("content-mb", DesktopBuilds.FolderMb(Path.Combine(RepoFolders.Root, "content")), "MB", "0.0"));
         var display = !hasDisplay ? "none" : underXvfb ? "Xvfb 1280x1024x24 (xvfb-run)" : "the session's display";
         WriteResults(MachineInfo.Describe(gl, display));
         return 0;
@@ -67,11 +67,20 @@ internal static class Program
         ScreenFiles.Write(screensFile, drawn);
         try
         {
-            var (game, bare, phases) = FirstFrame.Measure(screensFile);
-            Note(phases);
-            Add(new Figure("first-frame-ratio", game / bare, "x", "0.00"));
+            Note(FirstFrame.Phases(screensFile));
+            var development = DesktopBuilds.Build(out var built);
+            if (development is null)
+            {
+                Note(built);
+            }
+            else
+            {
+                var (program, plain) = FirstFrame.Measure(Path.Combine(development, DesktopBuilds.ProgramName), screensFile);
+                Add(new Figure("first-frame-ratio", program / plain, "x", "0.00"));
+                Note(string.Create(CultureInfo.InvariantCulture, $"Development build ({built}): launch to exit of one frame {program:0} ms against the bare window's {plain:0} ms (medians of {FirstFrame.Runs})."));
+            }
 
-            var published = Published.Publish(out var how);
+            var published = DesktopBuilds.Publish(out var how);
             if (published is null)
             {
                 Note(how);
@@ -80,10 +89,10 @@ internal static class Program
             {
                 try
                 {
-                    var (program, plain) = FirstFrame.MeasurePublished(Path.Combine(published, Published.ProgramName), screensFile);
+                    var (program, plain) = FirstFrame.Measure(Path.Combine(published, DesktopBuilds.ProgramName), screensFile);
                     Add(new Figure("first-frame-ratio-published", program / plain, "x", "0.00"));
                     Note(string.Create(CultureInfo.InvariantCulture, $"Published build ({how}): launch to exit of one frame {program:0} ms against the bare window's {plain:0} ms (medians of {FirstFrame.Runs})."));
-                    Add(new Figure("published-mb", Published.FolderMb(published), "MB", "0.0"));
+                    Add(new Figure("published-mb", DesktopBuilds.FolderMb(published), "MB", "0.0"));
                 }
                 finally
                 {
@@ -189,7 +198,7 @@ internal static class Program
         text.AppendLine(CultureInfo.InvariantCulture, $"- `steady-frame-alloc-bytes-<screen>`: bytes allocated on the main thread per frame over {Measure.MeasuredFrames} frames after {Measure.WarmupFrames} of warm-up.");
         text.AppendLine(CultureInfo.InvariantCulture, $"- `frame-cost-ratio-<screen>`: frame time of the game over a bare raylib loop drawing the same textures (loaded from the same files) at the same rectangles with the same texts, recorded from one of the game's frames; vsync and frame cap off, {Measure.MeasuredFrames} frames each in {Measure.Rounds} alternating rounds in the same window; median over median (the notes also give the median of the rounds' own ratios, which moves more when frames come in two speeds).");
         text.AppendLine(CultureInfo.InvariantCulture, $"- `scene-entry-frames-<screen>`: frames from the tap that asks for the change (the banner gate closing) to the lifted cover (the gate opening), at the game's own 60 frames a second, beyond the frames its fixed waits take (1.5 s and 0.5 s, each lasting whole frames, and into the make-up screen the two frame ends); the notes give the same in game seconds.");
-        text.AppendLine("- `first-frame-ratio`: launch of a fresh process to the game's first presented frame (the title, art loaded) over a bare raylib window loading the pictures the title draws with raylib's own loader; `-published` the same for the published program run for one frame, launch to exit.");
+        text.AppendLine("- `first-frame-ratio`: the development build (`dotnet build -c Release`, on the JIT) started as a player starts it, for one frame (the title, art loaded), launch to exit, over a bare raylib window loading the pictures the title draws with raylib's own loader, launch to exit; `-published` the same for the published program.");
         text.AppendLine(CultureInfo.InvariantCulture, $"- `snapshot-hitch-ratio`: the longest frame in the {Tour.SnapshotSeconds:0.0} s after tapping the camera on the dress-up screen over that screen's median frame.");
         text.AppendLine("- `peak-working-set-mb`: the game's peak resident memory over the whole tour at its own pace; `-ratio` over a bare raylib process that loads the textures each screen draws (the next screen's before freeing the last one's), same window size.");
         text.AppendLine("- `content-mb`, `published-mb`: the size of `content/` and of the self-contained published folder.");

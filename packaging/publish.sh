@@ -9,7 +9,9 @@
 #
 # The program for the system the build runs on is compiled ahead of time (Native AOT): one native file,
 # no .NET needed. The SDK compiles ahead of time only for its own system, so the others get a trimmed,
-# self-contained single-file program, which needs no .NET either. The Linux folder also carries the
+# self-contained single-file program, which needs no .NET either. Trimming drops the precompiled code the
+# .NET libraries ship with, so that program is precompiled again (ReadyToRun): without it a start compiles
+# the whole of .NET's start-up as well as the game's, about twice as long. The Linux folder also carries the
 # menu entry, the icons and the install and uninstall scripts.
 set -eu
 
@@ -42,7 +44,7 @@ for rid in $rids; do
     if [ "${rid%%-*}" = "$host" ]; then
         form="-p:PublishAot=true"
     else
-        form="-p:PublishAot=false -p:PublishTrimmed=true -p:PublishSingleFile=true"
+        form="-p:PublishAot=false -p:PublishTrimmed=true -p:PublishSingleFile=true -p:PublishReadyToRun=true"
     fi
     echo "Publishing $rid ($form)"
     set --

@@ -105,6 +105,10 @@ public static class DesktopApp
             return StartFailedExitCode;
         }
 
+        // From here the start is the game's own code, compiled on first use: the last start's list of it is
+        // compiled in the background while the window opens.
+        StartupProfile.Start(folders.DataFolder);
+
         var sinks = new List<ILogSink> { new TextWriterLogSink(error) };
         using var logFile = OpenLogFile(folders, error);
         if (logFile is not null)

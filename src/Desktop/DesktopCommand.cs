@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using PearlLagoon.Engine.Core;
@@ -18,6 +19,8 @@ public sealed class DesktopCommand
 {
     /// <summary>Exit code for a command line that cannot be used.</summary>
     public const int UsageExitCode = 2;
+
+    private const string LocaleDescription = "Language and number format to run in, e.g. de-DE or ro-RO; without it the system's own.";
 
     /// <summary>Characters of a path repeated in a message.</summary>
     private const int PathEchoLength = 200;
@@ -55,7 +58,7 @@ public sealed class DesktopCommand
 
     private readonly Option<CultureInfo?> locale = new("--locale")
     {
-        Description = "Language and number format to run in, e.g. de-DE or ro-RO; without it the system's own. The game speaks " + SpokenLanguages() + "; English stands in for any other.",
+        Description = LocaleDescription,
         HelpName = "NAME",
         CustomParser = ParseLocale,
     };
@@ -152,6 +155,12 @@ public sealed class DesktopCommand
         {
             error.WriteLine("pearl-lagoon: " + EchoedValue.Clean(parsed.Errors[0].Message, 300) + " (see --help)");
             return UsageExitCode;
+        }
+
+        // Naming the languages wakes the system's culture data, some 20 ms of every start: only the help page pays it.
+        if (parsed.Action is HelpAction)
+        {
+            locale.Description = LocaleDescription + " The game speaks " + SpokenLanguages() + "; English stands in for any other.";
         }
 
         return parsed.Invoke();
