@@ -5,7 +5,7 @@ namespace PearlLagoon.Desktop.Tests;
 
 /// <summary>
 /// Runs the built desktop program (PearlLagoon.dll, copied beside the tests by the project reference) as a
-/// separate process. Window runs use the current display, or a virtual one through xvfb-run when there is none.
+/// separate process. Window runs use the current display, or a virtual one of their own when there is none.
 /// </summary>
 internal static class DesktopProgram
 {
@@ -33,18 +33,28 @@ internal static class DesktopProgram
 
     /// <summary>Runs the program where a window can open, with changes to its environment.</summary>
     public static ProgramRun RunInWindow(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
-        UsesXvfb
-            ? Start("xvfb-run", ["-a", "-s", XvfbScreen, "dotnet", "exec", Assembly, .. args], environment: environment)
-            : Start("dotnet", ["exec", Assembly, .. args], environment: environment);
+        RunCommandInWindow("dotnet", ["exec", Assembly, .. args], environment, WindowTimeout);
 
     /// <summary>
     /// Runs a shell script where a window can open. In it <c>dotnet exec "$GAME"</c> runs the game; <c>$PROGRAM</c>
     /// is the same command unquoted, for test folders without spaces in their path.
     /// </summary>
-    public static ProgramRun RunShellInWindow(string script) =>
-        UsesXvfb
-            ? Start("xvfb-run", ["-a", "-s", XvfbScreen, "sh", "-c", script], Assembly)
-            : Start("sh", ["-c", script], Assembly);
+    public static ProgramRun RunShellInWindow(string script)
+    {
+        using var display = VirtualDisplay.Start();
+        return Start("sh", ["-c", script], Assembly, display: display);
+    }
+
+    /// <summary>
+    /// Runs any command where a window can open, with changes to the environment (a null value removes a
+    /// variable). The command runs on a display of its own, not under xvfb-run, so its exit code is its own:
+    /// xvfb-run answers 5 for a temporary folder it could not clean up, whatever the command returned.
+    /// </summary>
+    public static ProgramRun RunCommandInWindow(string fileName, IReadOnlyList<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout)
+    {
+        using var display = VirtualDisplay.Start();
+        return Start(fileName, args, environment: environment, timeout: timeout, display: display);
+    }
 
     /// <summary>
     /// Runs any command with changes to the environment (a null value removes a variable), for up to
@@ -72,7 +82,7 @@ internal static class DesktopProgram
             .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Any(folder => File.Exists(Path.Combine(folder, name)));
 
-    private static ProgramRun Start(string fileName, IReadOnlyList<string> args, string? game = null, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
+    private static ProgramRun Start(string fileName, IReadOnlyList<string> args, string? game = null, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, VirtualDisplay? display = null)
     {
         var limit = timeout ?? WindowTimeout;
         var info = new ProcessStartInfo(fileName)
@@ -86,6 +96,7 @@ internal static class DesktopProgram
             info.ArgumentList.Add(arg);
         }
 
+        display?.ApplyTo(info);
         if (game is not null)
         {
             info.Environment["GAME"] = game;

@@ -100,9 +100,7 @@ public sealed class PublishedGameWindowTests
         }
 
         command.AddRange(["PATH=" + path, program, .. args]);
-        return DesktopProgram.UsesXvfb
-            ? DesktopProgram.RunCommand("xvfb-run", ["-a", "-s", DesktopProgram.XvfbScreen, .. command], user, DesktopProgram.WindowTimeout)
-            : DesktopProgram.RunCommand(command[0], command[1..], user, DesktopProgram.WindowTimeout);
+        return DesktopProgram.RunCommandInWindow(command[0], command[1..], user, DesktopProgram.WindowTimeout);
     }
 
     private static ProgramRun Run(string fileName, IReadOnlyList<string> args, IReadOnlyDictionary<string, string?> environment)
