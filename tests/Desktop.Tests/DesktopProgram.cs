@@ -157,14 +157,15 @@ internal static class DesktopProgram
             return "No display: DISPLAY is unset and xvfb-run is not installed (apt-get install xvfb xauth).";
         }
 
+        // The same server the window runs get, so a probe is not failed by xvfb-run's own clean-up.
         try
         {
-            var probe = Start("xvfb-run", ["-a", "-s", XvfbScreen, "true"]);
-            return probe.ExitCode == 0 ? null : $"No display: DISPLAY is unset and xvfb-run failed to start a server: {probe.Error.Trim()}";
+            using var probe = VirtualDisplay.Start();
+            return null;
         }
-        catch (Exception exception) when (exception is System.ComponentModel.Win32Exception or InvalidOperationException or TimeoutException)
+        catch (Exception exception) when (exception is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            return $"No display: DISPLAY is unset and xvfb-run cannot be run: {exception.Message}";
+            return $"No display: DISPLAY is unset and xvfb-run failed to start a server: {exception.Message}";
         }
     }
 }
