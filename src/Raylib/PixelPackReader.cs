@@ -130,10 +130,16 @@ internal sealed unsafe class PixelPackReader : IDisposable
     {
         uint buffer = 0;
         gl.GenBuffers(1, &buffer);
+        Allocate(gl, buffer, size);
+        return buffer;
+    }
+
+    /// <summary>Gives the buffer room for a frame of that many bytes, dropping what it held.</summary>
+    private static void Allocate(GlPixelPackFunctions gl, uint buffer, nint size)
+    {
         gl.BindBuffer(GlPixelPackFunctions.PixelPackBuffer, buffer);
         gl.BufferData(GlPixelPackFunctions.PixelPackBuffer, size, null, GlPixelPackFunctions.StreamRead);
         gl.BindBuffer(GlPixelPackFunctions.PixelPackBuffer, 0);
-        return buffer;
     }
 
     private static void DeleteBuffer(GlPixelPackFunctions gl, uint buffer)
@@ -156,9 +162,7 @@ internal sealed unsafe class PixelPackReader : IDisposable
         spare = 0;
         if (spareSize != size)
         {
-            functions.BindBuffer(GlPixelPackFunctions.PixelPackBuffer, kept);
-            functions.BufferData(GlPixelPackFunctions.PixelPackBuffer, size, null, GlPixelPackFunctions.StreamRead);
-            functions.BindBuffer(GlPixelPackFunctions.PixelPackBuffer, 0);
+            Allocate(functions, kept, size);
         }
 
         return kept;
