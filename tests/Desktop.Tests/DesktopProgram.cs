@@ -39,11 +39,8 @@ internal static class DesktopProgram
     /// Runs a shell script where a window can open. In it <c>dotnet exec "$GAME"</c> runs the game; <c>$PROGRAM</c>
     /// is the same command unquoted, for test folders without spaces in their path.
     /// </summary>
-    public static ProgramRun RunShellInWindow(string script)
-    {
-        using var display = VirtualDisplay.Start();
-        return Start("sh", ["-c", script], Assembly, display: display);
-    }
+    public static ProgramRun RunShellInWindow(string script) =>
+        RunCommandInWindow("sh", ["-c", script], new Dictionary<string, string?> { ["GAME"] = Assembly, ["PROGRAM"] = "dotnet exec " + Assembly }, WindowTimeout);
 
     /// <summary>
     /// Runs any command where a window can open, with changes to the environment (a null value removes a
@@ -82,7 +79,7 @@ internal static class DesktopProgram
             .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Any(folder => File.Exists(Path.Combine(folder, name)));
 
-    private static ProgramRun Start(string fileName, IReadOnlyList<string> args, string? game = null, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, VirtualDisplay? display = null)
+    private static ProgramRun Start(string fileName, IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, VirtualDisplay? display = null)
     {
         var limit = timeout ?? WindowTimeout;
         var info = new ProcessStartInfo(fileName)
@@ -97,11 +94,6 @@ internal static class DesktopProgram
         }
 
         display?.ApplyTo(info);
-        if (game is not null)
-        {
-            info.Environment["GAME"] = game;
-            info.Environment["PROGRAM"] = "dotnet exec " + game;
-        }
 
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {

@@ -64,8 +64,6 @@ internal sealed class ExpectedLooks
         }
     }
 
-    public bool HasItems(int mermaid) => Enumerable.Range(0, Categories).Any(category => index[mermaid, category] >= 0);
-
     /// <summary>The file's bytes: one line a mermaid, records "Index.Default" joined by commas, each line ending in a line feed.</summary>
     public byte[] File()
     {

@@ -50,7 +50,7 @@ internal static class GameSteps
         {
             var tree = await game.UntilRestingAsync<(ObjectTree.Rect, ObjectTree.Rect)>(
                 $"{name} and {listName} at rest",
-                tree => tree.Find(name) is { Interactable: true } item && tree.Find(listName) is { } list && Window.Contains(list.Rect) && !tree.CoverUp ? (item.Rect, list.Rect) : null);
+                tree => tree.Find(name) is { Interactable: true } item && tree.Find(listName) is { } list && LiveGame.Bounds.Contains(list.Rect) && !tree.CoverUp ? (item.Rect, list.Rect) : null);
             var item = tree.Find(name)!.Rect;
             var view = tree.Find(listName)!.Rect;
             if (view.Contains(item))
@@ -65,8 +65,6 @@ internal static class GameSteps
 
         throw new InvalidOperationException($"Dragging {listName} never brought {name} into view.\n{game.Story()}");
     }
-
-    public static readonly ObjectTree.Rect Window = new(0, 0, LiveGame.Width, LiveGame.Height);
 
     /// <summary>The part of a rectangle inside the window.</summary>
     public static ObjectTree.Rect Inside(ObjectTree.Rect rect)
@@ -114,7 +112,7 @@ internal static class GameSteps
         {
             var tree = await game.UntilRestingAsync<ObjectTree.Rect>("the carousel at rest", tree => tree.CoverUp ? null : tree.Find($"Portrait{mermaid}")?.Rect);
             var portrait = tree.Find($"Portrait{mermaid}")!.Rect;
-            if (new ObjectTree.Rect(0, 0, LiveGame.Width, LiveGame.Height).Contains(portrait))
+            if (LiveGame.Bounds.Contains(portrait))
             {
                 return (await game.ReadyAsync($"ChooseMermaid{mermaid}")).Rect;
             }

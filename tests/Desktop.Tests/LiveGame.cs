@@ -14,6 +14,9 @@ internal sealed class LiveGame : IDisposable
     public const int Width = 540;
     public const int Height = 960;
 
+    /// <summary>The window's rectangle in its own pixels.</summary>
+    public static readonly ObjectTree.Rect Bounds = new(0, 0, Width, Height);
+
     /// <summary>How long one step may take to show its effect: a scene change takes about three seconds.</summary>
     public static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(40);
 
@@ -103,9 +106,8 @@ internal sealed class LiveGame : IDisposable
     /// <remarks>A part of a control (a slider's knob) need not be interactable itself: <paramref name="tappable"/> false.</remarks>
     public async Task<ObjectTree.Node> ReadyAsync(string name, bool tappable = true)
     {
-        var window = new ObjectTree.Rect(0, 0, Width, Height);
         var tree = await UntilRestingAsync<ObjectTree.Rect>($"{name} ready to tap", tree =>
-            tree.Find(name) is { } found && (found.Interactable || !tappable) && !tree.CoverUp && window.Contains(found.Rect) ? found.Rect : null);
+            tree.Find(name) is { } found && (found.Interactable || !tappable) && !tree.CoverUp && Bounds.Contains(found.Rect) ? found.Rect : null);
         return tree.Find(name)!;
     }
 

@@ -84,7 +84,7 @@ public sealed class PublishedGameWindowTests
 
     /// <summary>
     /// Starts the program with no dotnet on PATH and no DOTNET_ROOT, so nothing of the SDK can stand in for
-    /// what the folder lacks; xvfb-run itself still finds its own tools.
+    /// what the folder lacks.
     /// </summary>
     private static ProgramRun PlayWithoutDotnet(string program, IReadOnlyDictionary<string, string?> user, params string[] args)
     {
@@ -93,14 +93,13 @@ public sealed class PublishedGameWindowTests
             (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
                 .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
                 .Where(folder => !File.Exists(Path.Combine(folder, "dotnet"))));
-        List<string> command = ["env"];
+        var environment = new Dictionary<string, string?>(user) { ["PATH"] = path };
         foreach (var name in Environment.GetEnvironmentVariables().Keys.Cast<string>().Where(name => name.StartsWith("DOTNET_", StringComparison.Ordinal)))
         {
-            command.AddRange(["-u", name]);
+            environment[name] = null;
         }
 
-        command.AddRange(["PATH=" + path, program, .. args]);
-        return DesktopProgram.RunCommandInWindow(command[0], command[1..], user, DesktopProgram.WindowTimeout);
+        return DesktopProgram.RunCommandInWindow(program, args, environment, DesktopProgram.WindowTimeout);
     }
 
     private static ProgramRun Run(string fileName, IReadOnlyList<string> args, IReadOnlyDictionary<string, string?> environment)
