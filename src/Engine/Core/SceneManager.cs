@@ -283,7 +283,7 @@ public sealed class SceneManager
                 {
                     var path = component switch
                     {
-                        Image image => image.WantedPath,
+                        Image image => image.SpritePath,
                         ParticleSystem particles => particles.Sprite?.Path,
                         _ => null,
                     };

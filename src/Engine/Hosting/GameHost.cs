@@ -96,9 +96,6 @@ public sealed class GameHost : IDisposable
 
     public void RemoveOverlay(IOverlay overlay) => overlays.Remove(overlay);
 
-    /// <summary>The overlays drawn after the game, bottom-most first.</summary>
-    public IReadOnlyList<IOverlay> Overlays => overlays;
-
     /// <summary>The named areas the interactive overlays show now, bottom-most first.</summary>
     public IReadOnlyList<OverlayTarget> OverlayTargets()
     {

@@ -82,9 +82,6 @@ public sealed class ResourceStore : IDisposable
     /// <summary>The art set sprites are read from: <see cref="OneXScale"/> or <see cref="FullScale"/>.</summary>
     public int ArtScale { get; private set; } = FullScale;
 
-    /// <summary>Whether a 1× set lies beside the resource folder.</summary>
-    public bool HasOneXSet => oneXRoot is not null;
-
     /// <summary>Assets of one kind the store holds now, for benchmarks and tests.</summary>
     public IEnumerable<T> Cached<T>()
         where T : class =>

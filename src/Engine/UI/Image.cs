@@ -45,9 +45,6 @@ public sealed class Image : Graphic
         }
     }
 
-    /// <summary>The sprite's path whether it is loaded yet or not, without loading it.</summary>
-    internal string? WantedPath => spritePath ?? sprite?.Path;
-
     /// <summary>A path still waiting to be loaded.</summary>
     internal string? PendingPath => spritePath;
 
