@@ -68,26 +68,8 @@ internal sealed class AdNetworkThread : IDisposable
         }
     }
 
-    /// <summary>Waits until every delivery that is due has run; false when that took longer than about the limit.</summary>
-    public bool WaitUntilIdle(TimeSpan limit)
-    {
-        var slice = TimeSpan.FromMilliseconds(20);
-        var slices = (int)Math.Ceiling(limit / slice);
-        lock (gate)
-        {
-            for (var i = 0; unfinished > 0; i++)
-            {
-                if (i >= slices)
-                {
-                    return false;
-                }
-
-                Monitor.Wait(gate, slice);
-            }
-        }
-
-        return true;
-    }
+    /// <summary>Waits until every delivery that is due has run; false when that took longer than the limit.</summary>
+    public bool WaitUntilIdle(TimeSpan limit) => SpinWait.SpinUntil(() => Volatile.Read(ref unfinished) == 0, limit);
 
     public void Dispose()
     {
@@ -111,7 +93,7 @@ internal sealed class AdNetworkThread : IDisposable
 
     private void Enqueue(Action delivery)
     {
-        unfinished++;
+        Interlocked.Increment(ref unfinished);
         queue.Add(delivery);
     }
 
@@ -130,11 +112,7 @@ internal sealed class AdNetworkThread : IDisposable
             }
             finally
             {
-                lock (gate)
-                {
-                    unfinished--;
-                    Monitor.PulseAll(gate);
-                }
+                Interlocked.Decrement(ref unfinished);
             }
         }
     }
