@@ -78,10 +78,6 @@ public static class OneXSet
         var top = full.Y / 2;
         var right = Math.Min(canvasWidth, (full.X + picture.Width + 1) / 2);
         var bottom = Math.Min(canvasHeight, (full.Y + picture.Height + 1) / 2);
-        if (trim is null)
-        {
-            (left, top, right, bottom) = (0, 0, canvasWidth, canvasHeight);
-        }
 
         using var half = Raster.NewCanvas(right - left, bottom - top);
         Average(picture, full.X, full.Y, half, left, top);
