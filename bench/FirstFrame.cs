@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using PearlLagoon.Engine.Storage;
+using PearlLagoon.Game.Privacy;
 
 namespace PearlLagoon.Bench;
 
@@ -105,7 +107,7 @@ internal static class FirstFrame
     private static void StoreAge(string dataFolder)
     {
         Directory.CreateDirectory(dataFolder);
-        File.WriteAllText(Path.Combine(dataFolder, "preferences.json"), """{"Age": 20}""");
+        File.WriteAllText(Path.Combine(dataFolder, PreferenceStore.FileName), $$"""{"{{AgeData.ageKey}}": 20}""");
     }
 
     private static (Dictionary<string, double> Game, Dictionary<string, double> Bare) Children(string screensFile, string data) =>
@@ -114,10 +116,5 @@ internal static class FirstFrame
     private static double Median(List<Dictionary<string, double>> runs, string key) =>
         Median(runs.Select(run => run.TryGetValue(key, out var value) ? value : double.NaN).ToList());
 
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        var middle = values.Count / 2;
-        return values.Count % 2 == 1 ? values[middle] : (values[middle - 1] + values[middle]) / 2.0;
-    }
+    private static double Median(List<double> values) => new FrameTimes([.. values]).Median;
 }

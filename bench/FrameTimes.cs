@@ -6,7 +6,6 @@ internal sealed class FrameTimes
     public FrameTimes(double[] milliseconds)
     {
         ArgumentNullException.ThrowIfNull(milliseconds);
-        Mean = milliseconds.Average();
         var sorted = milliseconds.Order().ToArray();
         var middle = sorted.Length / 2;
         Median = sorted.Length % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2.0;
@@ -14,6 +13,4 @@ internal sealed class FrameTimes
 
     /// <summary>The figure reported: a frame that other work on the machine slowed down does not move it.</summary>
     public double Median { get; }
-
-    public double Mean { get; }
 }

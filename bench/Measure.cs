@@ -8,7 +8,6 @@ internal static class Measure
     public const int WarmupFrames = 120;
     public const int MeasuredFrames = 600;
     public const int Rounds = 20;
-    public const double WarmupSeconds = 2.0;
 
     /// <summary>Bytes allocated on this thread per frame, over <see cref="MeasuredFrames"/> steady frames.</summary>
     public static double AllocatedPerFrame(Action frame)
@@ -71,22 +70,6 @@ internal static class Measure
         return (new FrameTimes(firstTimes), new FrameTimes(secondTimes), new FrameTimes(ratios).Median);
     }
 
-    /// <summary>
-    /// Mean milliseconds a frame over <see cref="MeasuredFrames"/> frames, after running it for
-    /// <see cref="WarmupSeconds"/>: a frame this short would otherwise be timed before the JIT's second tier.
-    /// </summary>
-    public static double FrameTime(Action frame)
-    {
-        ArgumentNullException.ThrowIfNull(frame);
-        var start = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetElapsedTime(start).TotalSeconds < WarmupSeconds)
-        {
-            frame();
-        }
-
-        return Milliseconds(Time(frame, MeasuredFrames)) / MeasuredFrames;
-    }
-
     /// <summary>Milliseconds of each frame from the one that starts a script line until the game clock has moved on by <paramref name="seconds"/>.</summary>
     public static List<double> FramesFollowing(GameRun run, string scriptLine, double seconds)
     {
@@ -114,17 +97,4 @@ internal static class Measure
             times[at + i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
     }
-
-    private static long Time(Action frame, int count)
-    {
-        var start = Stopwatch.GetTimestamp();
-        for (var i = 0; i < count; i++)
-        {
-            frame();
-        }
-
-        return Stopwatch.GetTimestamp() - start;
-    }
-
-    private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 }

@@ -44,7 +44,11 @@ internal static class Program
         }
         else
         {
-            Note(hasDisplay ? "No window: only the allocation figures were taken, headless." : "No display and no xvfb-run: only the allocation figures were taken, headless.");
+            // Where a display was there, OpenWindow has said why no window opened.
+            if (!hasDisplay)
+            {
+                Note(underXvfb ? "xvfb-run gave no display: only the allocation figures were taken, headless." : "No display and no xvfb-run: only the allocation figures were taken, headless.");
+            }
             Screens.MeasureHeadless(Add);
         }
 

@@ -60,7 +60,6 @@ internal sealed unsafe class ScreenReplay : IDisposable
         boxes = recorder.Rectangles.Select(box => new Rectangle(box.Destination.X, box.Destination.Y, box.Destination.Width, box.Destination.Height)).ToArray();
         boxColors = recorder.Rectangles.Select(box => ToColor(box.Color)).ToArray();
         Files = byFile.Keys.Order(StringComparer.Ordinal).ToArray();
-        SkippedDraws = recorder.Textures.Count - draws.Count;
 
         var lines = recorder.Texts.Where(line => fontFiles.ContainsKey(line.Font.Id)).ToList();
         var bySize = new Dictionary<(string File, int Size), Font>();
@@ -91,9 +90,6 @@ internal sealed unsafe class ScreenReplay : IDisposable
 
     /// <summary>The picture files the screen draws, in ordinal order.</summary>
     public IReadOnlyList<string> Files { get; }
-
-    /// <summary>Draws of textures that came from no file (glyph atlases drawn as pictures): left out.</summary>
-    public int SkippedDraws { get; }
 
     public int DrawCount => textures.Length + texts.Length + boxes.Length;
 
