@@ -343,10 +343,7 @@ public sealed class ResourceStore : IDisposable
     private ResourceRequest<T>? StartWorker<T>(AssetKind kind, string path)
         where T : class
     {
-        Func<DecodedResource>? decode = kind == AssetKind.Sprite
-            ? SourceOf(path) is { } source ? () => ResourceDecoder.DecodeSprite(source, images) : null
-            : ResourcePath.Resolve(root, path) is { } fileBase ? () => ResourceDecoder.Decode(kind, fileBase) : null;
-        if (decode is null)
+        if (Reader(kind, path) is not { } decode)
         {
             return null;
         }
@@ -377,14 +374,20 @@ public sealed class ResourceStore : IDisposable
     }
 
     /// <summary>Reads a file on the calling thread; null when the path cannot name anything.</summary>
-    private DecodedResource? Decode(AssetKind kind, string path)
+    private DecodedResource? Decode(AssetKind kind, string path) => Reader(kind, path)?.Invoke();
+
+    /// <summary>
+    /// What reads a path's file, to run here or on a worker; null when the path cannot name anything. Which
+    /// files a sprite comes from is settled here, on the calling thread.
+    /// </summary>
+    private Func<DecodedResource>? Reader(AssetKind kind, string path)
     {
         if (kind == AssetKind.Sprite)
         {
-            return SourceOf(path) is { } source ? ResourceDecoder.DecodeSprite(source, images) : null;
+            return SourceOf(path) is { } source ? () => ResourceDecoder.DecodeSprite(source, images) : null;
         }
 
-        return ResourcePath.Resolve(root, path) is { } fileBase ? ResourceDecoder.Decode(kind, fileBase) : null;
+        return ResourcePath.Resolve(root, path) is { } fileBase ? () => ResourceDecoder.Decode(kind, fileBase) : null;
     }
 
     private void Complete(IResourceEntry entry, object? asset)
