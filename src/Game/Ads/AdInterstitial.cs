@@ -46,10 +46,11 @@ public sealed class AdInterstitial : Component
                 AdClicksManager.ResetClicks();
                 ad.Show();
             }
-            catch
+            catch (Exception exception)
             {
+                // The change goes on: an ad that cannot be shown must not leave the player behind the cover.
+                Log.Warning($"The interstitial could not be shown: {exception.Message}");
                 Close();
-                throw;
             }
 
             return;

@@ -158,15 +158,7 @@ public sealed class PlayerManager : Component
             yield return Wait.EndOfFrame;
             if (AdClicksManager.ReadyForInterstitial)
             {
-                try
-                {
-                    AdMob.Interstitial.Show();
-                }
-                catch (Exception exception)
-                {
-                    // The change goes on: an ad that cannot be shown must not leave the player behind the cover.
-                    Log.Warning($"The interstitial could not be shown: {exception.Message}");
-                }
+                AdMob.Interstitial.Show();
             }
         }
 
