@@ -131,7 +131,6 @@ internal static class LevelSelectScene
         var rate = Stretch(canvas, RateAppScript.ObjectName);
         var backdrop = Dim(scene, rate);
         var dialog = Place(rate, "RatePanel", Middle, Vector2.Zero, new Vector2(420f, 330f));
-        dialog.AddComponent<PanelBanner>();
         Picture(scene, dialog, "UI/Panels/dialog", catchesPointer: true);
         Text(scene, Place(dialog, "Question", Top, new Vector2(0f, 40f), new Vector2(380f, 50f)), GameTexts.Get(TextKey.RateQuestion), 30f, ShellPanels.Ink, bold: true);
         Text(scene, Place(dialog, "Ask", Top, new Vector2(0f, 96f), new Vector2(380f, 40f)), GameTexts.Get(TextKey.RateAsk), 24f, ShellPanels.Ink);
