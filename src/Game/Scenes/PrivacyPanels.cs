@@ -33,8 +33,8 @@ internal static class PrivacyPanels
         var year = WidgetKit.Dropdown(scene, Place(panel, "YearDropdown", Top, new Vector2(0f, 232f), new Vector2(340f, 72f)), GameTexts.Get(TextKey.AgeYearPlaceholder));
         var month = WidgetKit.Dropdown(scene, Place(panel, "MonthDropdown", Top, new Vector2(0f, 322f), new Vector2(340f, 72f)), GameTexts.Get(TextKey.AgeMonthPlaceholder));
         var day = WidgetKit.Dropdown(scene, Place(panel, "DayDropdown", Top, new Vector2(0f, 412f), new Vector2(340f, 72f)), GameTexts.Get(TextKey.AgeDayPlaceholder));
-        var ok = Sized(WideButton(scene, panel, "AgeOkBtn", "UI/Buttons/button-wide", GameTexts.Get(TextKey.AgeOk), BottomLeft, new Vector2(30f, -40f)), HalfButton);
-        var cancel = Sized(WideButton(scene, panel, "AgeCancelBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.AgeCancel), BottomRight, new Vector2(-30f, -40f)), HalfButton);
+        var ok = WideButton(scene, panel, "AgeOkBtn", "UI/Buttons/button-wide", GameTexts.Get(TextKey.AgeOk), BottomLeft, new Vector2(30f, -40f), HalfButton);
+        var cancel = WideButton(scene, panel, "AgeCancelBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.AgeCancel), BottomRight, new Vector2(-30f, -40f), HalfButton);
 
         var incorrect = Place(gate, "AgeIncorrectPanel", Middle, Vector2.Zero, DialogSize);
         Picture(scene, incorrect, "UI/Panels/dialog", catchesPointer: true);
@@ -81,8 +81,8 @@ internal static class PrivacyPanels
         ShellPanels.Ribbon(scene, main, GameTexts.Get(TextKey.MenuTitle));
         var sound = ShellPanels.VolumeRow(scene, main, "MenuSound", "UI/Buttons/sound-on", 120f);
         var music = ShellPanels.VolumeRow(scene, main, "MenuMusic", "UI/Buttons/music-on", 220f);
-        var privacySettings = Sized(WideButton(scene, main, "PrivacySettingsBtn", "UI/Buttons/button-wide-lilac", GameTexts.Get(TextKey.MenuPrivacySettings), Top, new Vector2(0f, 340f)), LongButton);
-        var privacyPolicy = Sized(WideButton(scene, main, "PrivacyPolicyBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.MenuPrivacyPolicy), Top, new Vector2(0f, 450f)), LongButton);
+        var privacySettings = WideButton(scene, main, "PrivacySettingsBtn", "UI/Buttons/button-wide-lilac", GameTexts.Get(TextKey.MenuPrivacySettings), Top, new Vector2(0f, 340f), LongButton);
+        var privacyPolicy = WideButton(scene, main, "PrivacyPolicyBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.MenuPrivacyPolicy), Top, new Vector2(0f, 450f), LongButton);
         ShellPanels.PolicyLanguageNote(scene, main, 540f);
         var close = PictureButton(scene, main, "SettingsCloseBtn", "UI/Buttons/close", TopRight, new Vector2(6f, -22f), new Vector2(72f, 72f));
 
@@ -95,14 +95,14 @@ internal static class PrivacyPanels
         var group = consent.AddComponent<ToggleGroup>();
         yes.Group = group;
         no.Group = group;
-        var withdraw = Sized(WideButton(scene, consent, "WithdrawConsentBtn", "UI/Buttons/button-wide-lilac", GameTexts.Get(TextKey.ConsentWithdraw), Top, new Vector2(0f, 430f)), LongButton);
+        var withdraw = WideButton(scene, consent, "WithdrawConsentBtn", "UI/Buttons/button-wide-lilac", GameTexts.Get(TextKey.ConsentWithdraw), Top, new Vector2(0f, 430f), LongButton);
         var consentBack = WideButton(scene, consent, "PrivacySettingsBackBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.ConsentBack), Bottom, new Vector2(0f, -40f));
 
         var confirm = Place(holder, "WithdrawConsentPanel", Middle, Vector2.Zero, DialogSize);
         Picture(scene, confirm, "UI/Panels/dialog", catchesPointer: true);
         Paragraph(scene, Place(confirm, "Question", Top, new Vector2(0f, 40f), new Vector2(360f, 130f)), GameTexts.Get(TextKey.WithdrawQuestion), 28f, bold: true);
-        var withdrawYes = Sized(WideButton(scene, confirm, "YesWithdrawConsentBtn", "UI/Buttons/button-wide", GameTexts.Get(TextKey.WithdrawYes), BottomLeft, new Vector2(18f, -24f)), new Vector2(180f, 80f));
-        var withdrawNo = Sized(WideButton(scene, confirm, "NoWithdrawConsentBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.WithdrawNo), BottomRight, new Vector2(-18f, -24f)), new Vector2(180f, 80f));
+        var withdrawYes = WideButton(scene, confirm, "YesWithdrawConsentBtn", "UI/Buttons/button-wide", GameTexts.Get(TextKey.WithdrawYes), BottomLeft, new Vector2(18f, -24f), new Vector2(180f, 80f));
+        var withdrawNo = WideButton(scene, confirm, "NoWithdrawConsentBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.WithdrawNo), BottomRight, new Vector2(-18f, -24f), new Vector2(180f, 80f));
 
         // A taller window gives its extra height to the policy, up to a comfortable reading height.
         var policyHeight = Math.Min(scene.Host.Canvas.CanvasSize.Y - 140f, 1000f);
@@ -209,11 +209,5 @@ internal static class PrivacyPanels
             block.Alignment = TextAlignment.Center;
             block.VerticalAlignment = TextVerticalAlignment.Middle;
         });
-    }
-
-    private static Button Sized(Button button, Vector2 size)
-    {
-        button.SceneObject.Transform.SizeDelta = size;
-        return button;
     }
 }

@@ -42,10 +42,8 @@ internal static class ShellPanels
         var dialog = Place(exit, "ExitPanel", Middle, Vector2.Zero, new Vector2(420f, 270f));
         Picture(scene, dialog, "UI/Panels/dialog", catchesPointer: true);
         Text(scene, Place(dialog, "Question", Top, new Vector2(0f, 62f), new Vector2(380f, 60f)), GameTexts.Get(TextKey.ExitQuestion), 32f, Ink, bold: true);
-        var yes = WideButton(scene, dialog, "ExitYesBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.ExitYes), BottomLeft, new Vector2(18f, -24f));
-        yes.SceneObject.Transform.SizeDelta = new Vector2(180f, 80f);
-        var no = WideButton(scene, dialog, "ExitNoBtn", "UI/Buttons/button-wide", GameTexts.Get(TextKey.ExitNo), BottomRight, new Vector2(-18f, -24f));
-        no.SceneObject.Transform.SizeDelta = new Vector2(180f, 80f);
+        var yes = WideButton(scene, dialog, "ExitYesBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.ExitYes), BottomLeft, new Vector2(18f, -24f), new Vector2(180f, 80f));
+        var no = WideButton(scene, dialog, "ExitNoBtn", "UI/Buttons/button-wide", GameTexts.Get(TextKey.ExitNo), BottomRight, new Vector2(-18f, -24f), new Vector2(180f, 80f));
         exit.AddComponent<ExitAppScript>(script =>
         {
             script.YesBtn = yes;
