@@ -55,6 +55,9 @@ public sealed class LevelManager : Component
         LevelSelector = 2,
     }
 
+    /// <summary>The art folder of the screen's layers; known before Awake, for a scene built only to be looked at.</summary>
+    internal string ArtFolder => CurrentScene == Scenes.Makeup ? SpritePaths.MakeupFolder : SpritePaths.DressupFolder;
+
     private static int SelectedMermaid => PlayerManager.SelectedMermaid;
 
     private static List<PlayerManager.ImageDetails> Look => PlayerManager.MermaidData[PlayerManager.SelectedMermaid];
@@ -438,11 +441,12 @@ public sealed class LevelManager : Component
     protected override void Awake()
     {
         instance = this;
-        (currentMainButtonIndex, currentSceneName, currentButoaneSecundarePath) = CurrentScene switch
+        currentSceneName = ArtFolder;
+        (currentMainButtonIndex, currentButoaneSecundarePath) = CurrentScene switch
         {
-            Scenes.Makeup => (6, SpritePaths.MakeupFolder, SpritePaths.MakeupIconFolder),
-            Scenes.Dressup => (0, SpritePaths.DressupFolder, SpritePaths.DressupIconFolder),
-            _ => (-1, SpritePaths.DressupFolder, "null"),
+            Scenes.Makeup => (6, SpritePaths.MakeupIconFolder),
+            Scenes.Dressup => (0, SpritePaths.DressupIconFolder),
+            _ => (-1, "null"),
         };
         if (SecondaryButtons.Count > 0 && SecondaryButtons[0].SceneObject.Parent?.Parent is { } holder)
         {

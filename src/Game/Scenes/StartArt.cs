@@ -41,7 +41,7 @@ internal static class StartArt
         }
 
         var selected = PlayerManager.SelectedMermaid;
-        var folder = level.CurrentScene == LevelManager.Scenes.Makeup ? SpritePaths.MakeupFolder : SpritePaths.DressupFolder;
+        var folder = level.ArtFolder;
         var layers = mermaid.Images;
         for (var i = 0; i < layers.Count && i < looks[selected].Count; i++)
         {
