@@ -10,7 +10,8 @@ namespace PearlLagoon.Game.Privacy;
 /// <summary>
 /// The settings menu: volumes, the privacy policy for the player's age, and consent to personalised ads with
 /// its withdrawal. Shown and hidden as a whole object; every opening re-reads the age, the consent and the
-/// policy, and every closing returns to the main panel.
+/// policy, and every closing returns to the main panel. The banner hides while it is shown, by the
+/// <see cref="PanelBanner"/> beside it.
 /// </summary>
 public sealed class SettingsMenu : Component
 {
@@ -63,11 +64,6 @@ public sealed class SettingsMenu : Component
         }
 
         privacyPolicy.Text = policy?.Text ?? string.Empty;
-        if (AdMob.instance is not null)
-        {
-            AdMob.Banner.Hidden = true;
-        }
-
         IsOpen = true;
     }
 
@@ -110,11 +106,6 @@ public sealed class SettingsMenu : Component
         foreach (var panel in nonSettingsPanels)
         {
             panel.SetActive(false);
-        }
-
-        if (AdMob.instance is not null)
-        {
-            AdMob.Banner.Hidden = false;
         }
 
         IsOpen = false;

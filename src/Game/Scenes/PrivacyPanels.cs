@@ -2,6 +2,7 @@ using System.Numerics;
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Resources;
 using PearlLagoon.Engine.UI;
+using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.Privacy;
 using PearlLagoon.Game.Shell;
 using PearlLagoon.Game.Texts;
@@ -128,6 +129,7 @@ internal static class PrivacyPanels
             settings.buttonDefaultClosePolicy = policyClose;
             settings.buttonMenuClosePolicy = policyBack;
         });
+        holder.AddComponent<PanelBanner>();
 
         close.OnClick(() =>
         {
