@@ -13,9 +13,6 @@ namespace PearlLagoon.Game.Shell;
 /// </summary>
 public sealed class ExitAppScript : Component
 {
-    public static readonly Color OpenBackdrop = new(0f, 0f, 0f, 0.2f);
-    public static readonly Color ClosedBackdrop = new(0f, 0f, 0f, 0f);
-
     public Button YesBtn = null!;
     public Button NoBtn = null!;
 
@@ -25,17 +22,9 @@ public sealed class ExitAppScript : Component
     private bool isActivated;
     private Func<bool>? closeHandler;
 
-    public void ActivateExitAppPanel()
-    {
-        BG.Color = OpenBackdrop;
-        BG.SceneObject.GetChild(0).SetActive(true);
-    }
+    public void ActivateExitAppPanel() => PanelBackdrop.Show(BG, true);
 
-    public void CloseExitAppPanel()
-    {
-        BG.Color = ClosedBackdrop;
-        BG.SceneObject.GetChild(0).SetActive(false);
-    }
+    public void CloseExitAppPanel() => PanelBackdrop.Show(BG, false);
 
     /// <summary>Leaves through the quit path, which saves the looks and the settings first.</summary>
     public void CloseApp() => Host.Application.Quit();
@@ -131,8 +120,7 @@ public sealed class ExitAppScript : Component
     private void OpenExitPanel()
     {
         isActivated = true;
-        BG.RaycastTarget = true;
-        AdMob.Banner.CloseGate();
+        PanelBackdrop.HoldScreen(BG, true);
         ActivateExitAppPanel();
     }
 
@@ -141,7 +129,6 @@ public sealed class ExitAppScript : Component
         CloseExitAppPanel();
         AudioManager.instance?.PlayClip("categorii");
         isActivated = false;
-        BG.RaycastTarget = false;
-        AdMob.Banner.OpenGate();
+        PanelBackdrop.HoldScreen(BG, false);
     }
 }

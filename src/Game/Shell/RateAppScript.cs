@@ -1,6 +1,5 @@
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.UI;
-using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.State;
 
 namespace PearlLagoon.Game.Shell;
@@ -11,9 +10,6 @@ public sealed class RateAppScript : Component
     /// <summary>The scene object the rate panel's backdrop sits on.</summary>
     public const string ObjectName = "RateApp";
 
-    public static readonly Color OpenBackdrop = new(0f, 0f, 0f, 0.2f);
-    public static readonly Color ClosedBackdrop = new(0f, 0f, 0f, 0f);
-
     public static RateAppScript? instance;
 
     /// <summary>The backdrop; its child 0 is the panel.</summary>
@@ -21,18 +17,14 @@ public sealed class RateAppScript : Component
 
     public void ActivateRateAppPanel()
     {
-        AdMob.Banner.CloseGate();
-        BG.RaycastTarget = true;
-        BG.Color = OpenBackdrop;
-        BG.SceneObject.GetChild(0).SetActive(true);
+        PanelBackdrop.HoldScreen(BG, true);
+        PanelBackdrop.Show(BG, true);
     }
 
     public void CloseRateAppPanel()
     {
-        AdMob.Banner.OpenGate();
-        BG.RaycastTarget = false;
-        BG.Color = ClosedBackdrop;
-        BG.SceneObject.GetChild(0).SetActive(false);
+        PanelBackdrop.HoldScreen(BG, false);
+        PanelBackdrop.Show(BG, false);
     }
 
     public void RateApp()
