@@ -131,15 +131,7 @@ public sealed class AdBanner : Component
         });
     }
 
-    private IEnumerator<Wait> TimeoutAd()
-    {
-        Log.Info("Timing out banner...");
-        onTimeout = true;
-        yield return Wait.Seconds(timeoutSeconds);
-        Log.Info("Finish timeout for banner");
-        onTimeout = false;
-        Request();
-    }
+    private IEnumerator<Wait> TimeoutAd() => AdTimeout.Run(Log, "banner", timeoutSeconds, on => onTimeout = on, Request);
 
     protected override void OnGui()
     {

@@ -126,14 +126,10 @@ public sealed class AdInterstitial : Component
         Close();
     }
 
+    /// <summary>Clears its flag as it starts, which is at once.</summary>
     private IEnumerator<Wait> TimeoutAd()
     {
         flagTimeout = false;
-        Log.Info("Timing out interstitial ad...");
-        onTimeout = true;
-        yield return Wait.Seconds(timeoutSeconds);
-        Log.Info("Finish timeout for interstitial ad");
-        onTimeout = false;
-        Request();
+        return AdTimeout.Run(Log, "interstitial ad", timeoutSeconds, on => onTimeout = on, Request);
     }
 }

@@ -107,13 +107,11 @@ public sealed class AdReward : Component
 
     protected override void OnDestroy() => ad?.Destroy();
 
+    /// <summary>Clears its flag as it starts, which is at once.</summary>
     private IEnumerator<Wait> TimeoutAd()
     {
         flagTimeout = false;
-        onTimeout = true;
-        yield return Wait.Seconds(timeoutSeconds);
-        onTimeout = false;
-        Request();
+        return AdTimeout.Run(Log, null, timeoutSeconds, on => onTimeout = on, Request);
     }
 
     private IEnumerator<Wait> OnComplete()
