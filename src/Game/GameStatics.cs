@@ -33,6 +33,7 @@ public static class GameStatics
         CanvasScript.AspectRatio = CanvasScript.AspectRatios.Normal;
         RateAppScript.instance = null;
         LevelManager.instance = null;
+        ParticleManager.instance = null;
         AudioManager.instance = null;
         SettingsScript.instance = null;
         SettingsScript.isSettingsOn = false;
