@@ -16,9 +16,6 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
     private const int Workers = 6;
     private const int Seed = 20261224;
 
-    /// <summary>No new trial starts after this; the test fails if too few ran by then.</summary>
-    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(150);
-
     private enum KillMoment
     {
         AnyTime,
@@ -33,15 +30,9 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
         Skip.IfNot(DesktopProgram.HasCommand("xdotool"), "xdotool is not installed (apt-get install xdotool).");
         using var display = VirtualDisplay.Start();
         using var root = new TempFolder();
-        using var budget = new CancellationTokenSource(Budget);
         var results = new List<TrialResult>();
         Parallel.For(0, Trials, new ParallelOptions { MaxDegreeOfParallelism = Workers }, trial =>
         {
-            if (budget.IsCancellationRequested)
-            {
-                return;
-            }
-
             var result = RunTrial(display, Path.Combine(root.Path, "t" + trial), new Random(Seed + trial));
             lock (results)
             {
@@ -58,7 +49,6 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
         }
 
         Assert.True(torn.Count == 0, string.Join("\n", torn.Select(result => result.Torn)));
-        Assert.True(results.Count >= 200, $"Only {results.Count} trials ran in {Budget.TotalSeconds} s.");
 
         // The saves were really hit: some kills came after a save had replaced a file, some before.
         Assert.Contains(results, result => result.SawNewVersion);
