@@ -107,7 +107,7 @@ public sealed class AdReward : Component
 
     protected override void OnDestroy() => ad?.Destroy();
 
-    /// <summary>Clears its flag as it starts, which is at once.</summary>
+    /// <summary>Clears the flag as the routine is started, which runs its first step at once.</summary>
     private IEnumerator<Wait> TimeoutAd()
     {
         flagTimeout = false;
