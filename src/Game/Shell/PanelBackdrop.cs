@@ -10,8 +10,8 @@ namespace PearlLagoon.Game.Shell;
 /// </summary>
 internal static class PanelBackdrop
 {
-    public static readonly Color Open = new(0f, 0f, 0f, 0.2f);
-    public static readonly Color Closed = new(0f, 0f, 0f, 0f);
+    private static readonly Color Open = new(0f, 0f, 0f, 0.2f);
+    private static readonly Color Closed = new(0f, 0f, 0f, 0f);
 
     /// <summary>Dims the backdrop and shows its panel, or clears it and hides the panel.</summary>
     public static void Show(Image backdrop, bool shown)
