@@ -7,8 +7,6 @@ public interface IInterstitialAd
 
     event Action<string>? FailedToLoad;
 
-    event Action? Opening;
-
     event Action<string>? FailedToShow;
 
     event Action? Closed;

@@ -7,8 +7,6 @@ public interface IRewardedAd
 
     event Action<string>? FailedToLoad;
 
-    event Action? Opening;
-
     event Action<string>? FailedToShow;
 
     event Action? EarnedReward;

@@ -15,8 +15,6 @@ public abstract class SimulatedFullScreenAd : SimulatedAd
     {
     }
 
-    public event Action? Opening;
-
     public event Action<string>? FailedToShow;
 
     public event Action? Closed;
@@ -42,7 +40,6 @@ public abstract class SimulatedFullScreenAd : SimulatedAd
         showing = true;
         ShownAt = Network.Now;
         OnShown();
-        Network.Deliver(this, () => Opening?.Invoke());
     }
 
     /// <summary>The player closes the ad: it leaves the screen at once, and the network reports it.</summary>

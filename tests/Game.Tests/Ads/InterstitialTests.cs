@@ -212,8 +212,6 @@ public class InterstitialTests
 
         public event Action<string>? FailedToLoad { add { } remove { } }
 
-        public event Action? Opening { add { } remove { } }
-
         public event Action<string>? FailedToShow { add { } remove { } }
 
         public event Action? Closed { add { } remove { } }
