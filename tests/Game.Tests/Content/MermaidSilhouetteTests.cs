@@ -1,0 +1,101 @@
+using System.Text.Json;
+using PearlLagoon.Engine.Backend;
+using PearlLagoon.Game.Makeover;
+
+namespace PearlLagoon.Game.Tests.Content;
+
+/// <summary>
+/// Each mermaid's base with her hair, stacked as the screens stack them: no see-through pocket may be
+/// enclosed by her figure, or the backdrop shows through round her ears and neck.
+/// </summary>
+public class MermaidSilhouetteTests
+{
+    private const int HairCategory = 4;
+
+    public static TheoryData<string, int> Stacks() => new()
+    {
+        { SpritePaths.MakeupFolder, 0 }, { SpritePaths.MakeupFolder, 1 }, { SpritePaths.MakeupFolder, 2 },
+        { SpritePaths.DressupFolder, 0 }, { SpritePaths.DressupFolder, 1 }, { SpritePaths.DressupFolder, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stacks))]
+    public void NoPocketOfBackdropShowsInsideHerFigure(string folder, int mermaid)
+    {
+        var basePath = folder == SpritePaths.MakeupFolder ? SpritePaths.CloseUpBase(mermaid) : SpritePaths.FullBodyBase(mermaid);
+        var (width, height) = folder == SpritePaths.MakeupFolder ? (1080, 1200) : (1080, 1620);
+        var alpha = new float[width * height];
+        Lay(alpha, width, basePath);
+        Lay(alpha, width, SpritePaths.MermaidDefault(folder, HairCategory, mermaid));
+
+        var pockets = EnclosedClearPixels(alpha, width, height);
+
+        Assert.True(pockets.Count == 0, $"{pockets.Count} see-through pixels inside her figure, e.g. at {string.Join(", ", pockets.Take(5))}");
+    }
+
+    /// <summary>Stacks a trimmed sprite's coverage onto the canvas at its trim offset.</summary>
+    private static void Lay(float[] alpha, int width, string spritePath)
+    {
+        var slash = spritePath.LastIndexOf('/');
+        var dir = Path.Combine(RepoContent.Resources, spritePath[..slash]);
+        var name = spritePath[(slash + 1)..];
+        using var trims = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "trim.json")));
+        var offset = trims.RootElement.GetProperty(name).GetProperty("offset");
+        var (ox, oy) = (offset[0].GetInt32(), offset[1].GetInt32());
+        var image = ManagedImageDecoder.Instance.Decode(Path.Combine(dir, name + ".png"))!;
+        var pixels = image.Pixels;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var a = pixels[(((y * image.Width) + x) * 4) + 3] / 255f;
+                ref var under = ref alpha[((oy + y) * width) + ox + x];
+                under = a + (under * (1f - a));
+            }
+        }
+    }
+
+    /// <summary>Mostly clear pixels that no path of clear pixels joins to the canvas edge.</summary>
+    private static List<(int X, int Y)> EnclosedClearPixels(float[] alpha, int width, int height)
+    {
+        var outside = new bool[alpha.Length];
+        var todo = new Stack<int>();
+        for (var x = 0; x < width; x++)
+        {
+            todo.Push(x);
+            todo.Push(((height - 1) * width) + x);
+        }
+
+        for (var y = 0; y < height; y++)
+        {
+            todo.Push(y * width);
+            todo.Push((y * width) + width - 1);
+        }
+
+        while (todo.TryPop(out var i))
+        {
+            if (outside[i] || alpha[i] >= 0.5f)
+            {
+                continue;
+            }
+
+            outside[i] = true;
+            var (x, y) = (i % width, i / width);
+            if (x > 0) todo.Push(i - 1);
+            if (x < width - 1) todo.Push(i + 1);
+            if (y > 0) todo.Push(i - width);
+            if (y < height - 1) todo.Push(i + width);
+        }
+
+        var pockets = new List<(int X, int Y)>();
+        for (var i = 0; i < alpha.Length; i++)
+        {
+            if (alpha[i] < 0.5f && !outside[i])
+            {
+                pockets.Add((i % width, i / width));
+            }
+        }
+
+        return pockets;
+    }
+}
