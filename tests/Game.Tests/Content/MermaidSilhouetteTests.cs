@@ -1,5 +1,3 @@
-using System.Text.Json;
-using PearlLagoon.Engine.Backend;
 using PearlLagoon.Game.Makeover;
 
 namespace PearlLagoon.Game.Tests.Content;
@@ -23,36 +21,12 @@ public class MermaidSilhouetteTests
     public void NoPocketOfBackdropShowsInsideHerFigure(string folder, int mermaid)
     {
         var basePath = folder == SpritePaths.MakeupFolder ? SpritePaths.CloseUpBase(mermaid) : SpritePaths.FullBodyBase(mermaid);
-        var (width, height) = folder == SpritePaths.MakeupFolder ? (1080, 1200) : (1080, 1620);
-        var alpha = new float[width * height];
-        Lay(alpha, width, basePath);
-        Lay(alpha, width, SpritePaths.MermaidDefault(folder, HairCategory, mermaid));
+        var canvas = folder == SpritePaths.MakeupFolder ? new CanvasCoverage(1080, 1200) : new CanvasCoverage(1080, 1620);
+        var alpha = CanvasCoverage.Over(canvas.Lay(basePath), canvas.Lay(SpritePaths.MermaidDefault(folder, HairCategory, mermaid)));
 
-        var pockets = EnclosedClearPixels(alpha, width, height);
+        var pockets = EnclosedClearPixels(alpha, canvas.Width, canvas.Height);
 
         Assert.True(pockets.Count == 0, $"{pockets.Count} see-through pixels inside her figure, e.g. at {string.Join(", ", pockets.Take(5))}");
-    }
-
-    /// <summary>Stacks a trimmed sprite's coverage onto the canvas at its trim offset.</summary>
-    private static void Lay(float[] alpha, int width, string spritePath)
-    {
-        var slash = spritePath.LastIndexOf('/');
-        var dir = Path.Combine(RepoContent.Resources, spritePath[..slash]);
-        var name = spritePath[(slash + 1)..];
-        using var trims = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "trim.json")));
-        var offset = trims.RootElement.GetProperty(name).GetProperty("offset");
-        var (ox, oy) = (offset[0].GetInt32(), offset[1].GetInt32());
-        var image = ManagedImageDecoder.Instance.Decode(Path.Combine(dir, name + ".png"))!;
-        var pixels = image.Pixels;
-        for (var y = 0; y < image.Height; y++)
-        {
-            for (var x = 0; x < image.Width; x++)
-            {
-                var a = pixels[(((y * image.Width) + x) * 4) + 3] / 255f;
-                ref var under = ref alpha[((oy + y) * width) + ox + x];
-                under = a + (under * (1f - a));
-            }
-        }
     }
 
     /// <summary>Mostly clear pixels that no path of clear pixels joins to the canvas edge.</summary>
