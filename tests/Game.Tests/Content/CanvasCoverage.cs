@@ -1,14 +1,25 @@
 using System.Text.Json;
 using PearlLagoon.Engine.Backend;
+using PearlLagoon.Game.Makeover;
 
 namespace PearlLagoon.Game.Tests.Content;
 
 /// <summary>How much of each pixel of a folder's canvas a baked, trimmed sprite covers (its alpha at its trim offset).</summary>
 internal sealed class CanvasCoverage(int width, int height)
 {
+    /// <summary>Every mermaid on the close-up and on the full-body canvas, as (folder, mermaid).</summary>
+    public static TheoryData<string, int> EveryMermaidOnBothCanvases { get; } = new()
+    {
+        { SpritePaths.MakeupFolder, 0 }, { SpritePaths.MakeupFolder, 1 }, { SpritePaths.MakeupFolder, 2 },
+        { SpritePaths.DressupFolder, 0 }, { SpritePaths.DressupFolder, 1 }, { SpritePaths.DressupFolder, 2 },
+    };
+
     public int Width { get; } = width;
 
     public int Height { get; } = height;
+
+    /// <summary>The canvas of a makeover folder: the close-up's or the full body's.</summary>
+    public static CanvasCoverage Of(string folder) => folder == SpritePaths.MakeupFolder ? new(1080, 1200) : new(1080, 1620);
 
     /// <summary>The sprite alone on the canvas, one alpha from 0 to 1 per pixel, row by row.</summary>
     public float[] Lay(string spritePath)

@@ -13,18 +13,12 @@ public class EyelidCoverTests
     // Figure-space line under the lowest brow: lashes and shadow below it belong to the eye, the brows above it stay.
     private const int UnderTheBrows = 356;
 
-    public static TheoryData<string, int> Stacks() => new()
-    {
-        { SpritePaths.MakeupFolder, 0 }, { SpritePaths.MakeupFolder, 1 }, { SpritePaths.MakeupFolder, 2 },
-        { SpritePaths.DressupFolder, 0 }, { SpritePaths.DressupFolder, 1 }, { SpritePaths.DressupFolder, 2 },
-    };
-
     [Theory]
-    [MemberData(nameof(Stacks))]
+    [MemberData(nameof(CanvasCoverage.EveryMermaidOnBothCanvases), MemberType = typeof(CanvasCoverage))]
     public void HerClosedLidsHideEveryEyeLashAndShadow(string folder, int mermaid)
     {
         var closeUp = folder == SpritePaths.MakeupFolder;
-        var canvas = closeUp ? new CanvasCoverage(1080, 1200) : new CanvasCoverage(1080, 1620);
+        var canvas = CanvasCoverage.Of(folder);
         var lids = canvas.Lay(SpritePaths.BasesFolder + (closeUp ? "eyelids-closeup" : "eyelids-fullbody") + $" ({mermaid + 1})");
 
         // figure space lands at scale 2 moved up 144 px on the close-up, at scale 1 on the full body

@@ -10,18 +10,12 @@ public class MermaidSilhouetteTests
 {
     private const int HairCategory = 4;
 
-    public static TheoryData<string, int> Stacks() => new()
-    {
-        { SpritePaths.MakeupFolder, 0 }, { SpritePaths.MakeupFolder, 1 }, { SpritePaths.MakeupFolder, 2 },
-        { SpritePaths.DressupFolder, 0 }, { SpritePaths.DressupFolder, 1 }, { SpritePaths.DressupFolder, 2 },
-    };
-
     [Theory]
-    [MemberData(nameof(Stacks))]
+    [MemberData(nameof(CanvasCoverage.EveryMermaidOnBothCanvases), MemberType = typeof(CanvasCoverage))]
     public void NoPocketOfBackdropShowsInsideHerFigure(string folder, int mermaid)
     {
         var basePath = folder == SpritePaths.MakeupFolder ? SpritePaths.CloseUpBase(mermaid) : SpritePaths.FullBodyBase(mermaid);
-        var canvas = folder == SpritePaths.MakeupFolder ? new CanvasCoverage(1080, 1200) : new CanvasCoverage(1080, 1620);
+        var canvas = CanvasCoverage.Of(folder);
         var alpha = CanvasCoverage.Over(canvas.Lay(basePath), canvas.Lay(SpritePaths.MermaidDefault(folder, HairCategory, mermaid)));
 
         var pockets = EnclosedClearPixels(alpha, canvas.Width, canvas.Height);
