@@ -12,7 +12,7 @@ public sealed class OneXSetTests
         using var art = new TinyArtSet();
         Baker.Run(art.Art, art.Resources, _ => { });
 
-        Assert.Equal(6, OneXSet.Write(art.Resources, _ => { }));
+        Assert.Equal(7, OneXSet.Write(art.Resources, _ => { }));
 
         var oneX = OneXSet.FolderFor(art.Resources);
         Assert.Equal(art.Resources + "@1x", oneX);

@@ -13,7 +13,7 @@ public sealed class SpriteBakeTests
 
         var written = Baker.Run(art.Art, art.Resources, _ => { });
 
-        Assert.Equal(["Bases/closeup (1)", "Makeup/2 (1)", "Makeup/2 (2)", "Makeup/2   (0)", "Icons/Makeup/2 (1)", "Icons/Makeup/2 (2)"], written);
+        Assert.Equal(["Bases/closeup (1)", "Bases/eyelids-closeup (1)", "Makeup/2 (1)", "Makeup/2 (2)", "Makeup/2   (0)", "Icons/Makeup/2 (1)", "Icons/Makeup/2 (2)"], written);
         using (var sprite = SKBitmap.Decode(Path.Combine(art.Resources, "Makeup", "2 (1).png")))
         {
             Assert.Equal((50, 30), (sprite.Width, sprite.Height));
@@ -32,6 +32,9 @@ public sealed class SpriteBakeTests
 
         // the circle variant widens the box up and to the left
         Assert.Equal(new TrimEntry(400, 600, 280, 80), trims["2 (2)"]);
+
+        // the closed lids share the base's canvas, so they stack on her face
+        Assert.Equal(new TrimEntry(400, 600, 160, 268), TrimIndex.Read(Path.Combine(art.Resources, "Bases"))["eyelids-closeup (1)"]);
 
         // icons keep their full size and are not listed
         Assert.False(File.Exists(Path.Combine(art.Resources, "Icons", "Makeup", TrimIndex.FileName)));
@@ -89,6 +92,18 @@ public sealed class SpriteBakeTests
     }
 
     [Fact]
+    public void EyelidLashesMustComeFromAnOwnDefault()
+    {
+        using var art = new TinyArtSet();
+        var catalogue = Path.Combine(art.Art, "catalogue.json");
+        File.WriteAllText(catalogue, File.ReadAllText(catalogue).Replace("\"templates/lids.svg\" }", "\"templates/lids.svg\", \"lashesOf\": 2 }", StringComparison.Ordinal));
+
+        var e = Assert.Throws<BakeException>(() => Baker.Run(art.Art, art.Resources, _ => { }));
+
+        Assert.Contains("eyelids.lashesOf", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ProgressCountsEverySprite()
     {
         using var art = new TinyArtSet();
@@ -96,7 +111,7 @@ public sealed class SpriteBakeTests
 
         Baker.Run(art.Art, art.Resources, lines.Add, parallelism: 1);
 
-        Assert.Equal("[1/6] Bases/closeup (1)", lines[0]);
-        Assert.Equal("[6/6] Icons/Makeup/2 (2)", lines[^1]);
+        Assert.Equal("[1/7] Bases/closeup (1)", lines[0]);
+        Assert.Equal("[7/7] Icons/Makeup/2 (2)", lines[^1]);
     }
 }

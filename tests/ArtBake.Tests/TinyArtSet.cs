@@ -16,6 +16,7 @@ public sealed class TinyArtSet : IDisposable
         Write("catalogue.json", """
             {
               "base": "templates/base.svg",
+              "eyelids": { "template": "templates/lids.svg" },
               "folders": [
                 { "name": "Makeup", "canvas": [400, 600], "scale": 1.0, "offset": [0, 0], "base": "closeup",
                   "iconFolder": "Icons/Makeup", "iconCategories": [2], "categories": [2] }
@@ -34,6 +35,7 @@ public sealed class TinyArtSet : IDisposable
             }
             """);
         Write("templates/base.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="400" height="600"><circle cx="200" cy="300" r="90" fill="{{skin}}"/></svg>""");
+        Write("templates/lids.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="400" height="600"><ellipse cx="200" cy="280" rx="40" ry="12" fill="{{skin}}"/></svg>""");
         Write("templates/card.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="50" height="90"><rect width="50" height="90" rx="8" fill="#ffffff"/></svg>""");
         Write("templates/layer.svg", layerTemplate ?? Layer);
     }

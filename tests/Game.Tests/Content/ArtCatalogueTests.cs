@@ -63,6 +63,10 @@ public class ArtCatalogueTests
         {
             paths.Add(SpritePaths.CloseUpBase(m));
             paths.Add(SpritePaths.FullBodyBase(m));
+
+            // the blink's closed lids, on the canvases of the two bases
+            paths.Add(SpritePaths.BasesFolder + "eyelids-closeup (" + (m + 1) + ")");
+            paths.Add(SpritePaths.BasesFolder + "eyelids-fullbody (" + (m + 1) + ")");
         }
 
         return paths;
@@ -91,6 +95,8 @@ public class ArtCatalogueTests
     [InlineData("Dressup", "", 1080, 1620)]
     [InlineData("Bases", "closeup", 1080, 1200)]
     [InlineData("Bases", "fullbody", 1080, 1620)]
+    [InlineData("Bases", "eyelids-closeup", 1080, 1200)]
+    [InlineData("Bases", "eyelids-fullbody", 1080, 1620)]
     public void EveryLayerSitsInsideItsFolderCanvas(string folder, string prefix, int width, int height)
     {
         var dir = Path.Combine(Resources, folder);

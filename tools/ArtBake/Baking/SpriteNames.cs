@@ -17,4 +17,7 @@ public static class SpriteNames
     public static string OwnDefault(int category, int mermaid) => string.Create(CultureInfo.InvariantCulture, $"{category}   ({mermaid + 1})");
 
     public static string Base(string baseName, int mermaid) => string.Create(CultureInfo.InvariantCulture, $"{baseName} ({mermaid + 1})");
+
+    /// <summary>The closed lids on a base's canvas, e.g. "eyelids-closeup (1)".</summary>
+    public static string Eyelids(string baseName, int mermaid) => string.Create(CultureInfo.InvariantCulture, $"eyelids-{baseName} ({mermaid + 1})");
 }

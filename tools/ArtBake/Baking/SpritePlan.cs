@@ -21,6 +21,12 @@ public static class SpritePlan
                     folder.Height,
                     matrix,
                     new LayerDraw(art.BaseTemplate, Merge(folder, m.Params))));
+                jobs.Add(new LayerJob(
+                    SpriteNames.BasesFolder + "/" + SpriteNames.Eyelids(folder.BaseName, m.Number),
+                    folder.Width,
+                    folder.Height,
+                    matrix,
+                    new LayerDraw(art.Eyelids.Template, EyelidParams(folder, m, art.Eyelids))));
             }
         }
 
@@ -137,6 +143,9 @@ public static class SpritePlan
                 draw);
         }
     }
+
+    private static Dictionary<string, string> EyelidParams(ArtFolder folder, ArtMermaid m, EyelidSettings lids) =>
+        lids.LashesOf is { } c ? Merge(folder, m.Params, m.Own[c]) : Merge(folder, m.Params);
 
     /// <summary>Later dictionaries win; every template also sees the folder it is drawn for.</summary>
     public static Dictionary<string, string> Merge(ArtFolder folder, params IReadOnlyDictionary<string, string>[] layers)

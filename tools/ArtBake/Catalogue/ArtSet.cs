@@ -13,6 +13,7 @@ public sealed class ArtSet
     private ArtSet(
         string root,
         string baseTemplate,
+        EyelidSettings eyelids,
         IReadOnlyList<ArtFolder> folders,
         IconSettings icons,
         IReadOnlyList<ArtMermaid> mermaids,
@@ -20,6 +21,7 @@ public sealed class ArtSet
     {
         Root = root;
         BaseTemplate = baseTemplate;
+        Eyelids = eyelids;
         Folders = folders;
         Icons = icons;
         Mermaids = mermaids;
@@ -29,6 +31,9 @@ public sealed class ArtSet
     public string Root { get; }
 
     public string BaseTemplate { get; }
+
+    /// <summary>The closed lids of the blink, one per mermaid and base canvas.</summary>
+    public EyelidSettings Eyelids { get; }
 
     public IReadOnlyList<ArtFolder> Folders { get; }
 
@@ -100,7 +105,10 @@ public sealed class ArtSet
             }
         }
 
-        var set = new ArtSet(artRoot, Json.Str(root, "base", file), folders, icons, mermaids, categories);
+        var lids = Json.Need(root, "eyelids", file) as JsonObject ?? throw new BakeException(file, "\"eyelids\" must be an object");
+        var eyelids = new EyelidSettings(Json.Str(lids, "template", file), lids["lashesOf"] is null ? null : Json.Int(lids["lashesOf"], "eyelids.lashesOf", file));
+
+        var set = new ArtSet(artRoot, Json.Str(root, "base", file), eyelids, folders, icons, mermaids, categories);
         set.Validate();
         return set;
     }
@@ -116,6 +124,11 @@ public sealed class ArtSet
                     throw new BakeException(CatalogueFile, "folder " + folder.Name + " lists category " + c + " but categories/ has no file for it");
                 }
             }
+        }
+
+        if (Eyelids.LashesOf is { } lashesOf && (!Categories.TryGetValue(lashesOf, out var lashes) || lashes.Default != DefaultKind.Own))
+        {
+            throw new BakeException(CatalogueFile, "eyelids.lashesOf must name a category whose default is her own");
         }
 
         foreach (var c in Categories.Values.Where(c => c.Default == DefaultKind.Own))

@@ -8,15 +8,18 @@ namespace PearlLagoon.ArtBake.Sheets;
 
 /// <summary>
 /// Stacks each mermaid from the baked PNGs and their trim offsets, exactly as the game does, in her default
-/// look and in the made-up look of art/looks.json: close-up on the left, full body on the right.
-/// A misplaced layer shows up here at once.
+/// look, in the made-up look of art/looks.json and in that look mid-blink (her closed lids over the make-up):
+/// close-up on the left, full body on the right. A misplaced layer shows up here at once.
 /// </summary>
 public static class Composites
 {
     public const string LooksFile = "looks.json";
 
     /// <summary>Back to front; "base" is the base body.</summary>
-    public static readonly string[] DrawingOrder = ["14", "base", "8", "9", "6", "3", "5", "0", "1", "2", "10", "13", "11", "4", "7", "12"];
+    public static readonly string[] DrawingOrder = ["14", "base", "8", "6", "9", "3", "5", "0", "1", "2", "10", "13", "11", "4", "7", "12"];
+
+    /// <summary>The category the closed lids are laid over (lipstick, the last layer on the face).</summary>
+    public const int LidsAfter = 2;
 
     public static IReadOnlyList<string> Write(string artRoot, string resourcesRoot, string outputFolder)
     {
@@ -31,7 +34,7 @@ public static class Composites
                 ?? throw new BakeException(LooksFile, "no made-up look for mermaid " + m.Number);
             var chosen = madeUp.ToDictionary(p => int.Parse(p.Key, CultureInfo.InvariantCulture), p => Json.Int(p.Value, "item of category " + p.Key, LooksFile) - 1);
 
-            foreach (var (lookName, look) in new[] { ("default", new Dictionary<int, int>()), ("madeup", chosen) })
+            foreach (var (lookName, look, closedEyes) in new[] { ("default", new Dictionary<int, int>(), false), ("madeup", chosen, false), ("blink", chosen, true) })
             {
                 var width = art.Folders.Sum(f => f.Width);
                 var height = art.Folders.Max(f => f.Height);
@@ -41,7 +44,7 @@ public static class Composites
                     var x = 0;
                     foreach (var folder in art.Folders)
                     {
-                        using var stack = Stack(art, resourcesRoot, folder, m.Number, look);
+                        using var stack = Stack(art, resourcesRoot, folder, m.Number, look, closedEyes);
                         Raster.Blit(canvas, stack, x, 0);
                         x += folder.Width;
                     }
@@ -56,8 +59,11 @@ public static class Composites
         return written;
     }
 
-    /// <summary>One folder's stack for a mermaid; look maps category to the chosen item button (from 0).</summary>
-    public static SKBitmap Stack(ArtSet art, string resourcesRoot, ArtFolder folder, int mermaid, IReadOnlyDictionary<int, int> look)
+    /// <summary>
+    /// One folder's stack for a mermaid; look maps category to the chosen item button (from 0). Closed eyes
+    /// lay her lids over the make-up, after the lipstick.
+    /// </summary>
+    public static SKBitmap Stack(ArtSet art, string resourcesRoot, ArtFolder folder, int mermaid, IReadOnlyDictionary<int, int> look, bool closedEyes = false)
     {
         var result = Raster.NewCanvas(folder.Width, folder.Height);
         using var canvas = new SKCanvas(result);
@@ -104,6 +110,11 @@ public static class Composites
             if (name is not null)
             {
                 Draw(canvas, Path.Combine(resourcesRoot, folder.Name), name, trims);
+            }
+
+            if (closedEyes && c == LidsAfter)
+            {
+                Draw(canvas, Path.Combine(resourcesRoot, SpriteNames.BasesFolder), SpriteNames.Eyelids(folder.BaseName, mermaid), baseTrims);
             }
         }
 
