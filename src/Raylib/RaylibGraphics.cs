@@ -73,6 +73,9 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         }
 
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Repeat (raylib's default) blends a picture's top row with its bottom row under bilinear filtering,
+        // which drew a grey line along the top of the make-up mirror on tall windows.
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
         var id = ++nextTexture;
         textures[id] = texture;
         return new TextureHandle(id);
