@@ -85,7 +85,7 @@ internal sealed class StoreFixture : IDisposable
     /// <summary>One frame's load step once every worker has finished: what a frame sees after decoding is done.</summary>
     public void FinishDecodedLoads()
     {
-        Assert.True(Store.WaitForWorkersForTests(TimeSpan.FromSeconds(30)), "Decoding did not finish.");
+        Assert.True(Store.WaitForWorkers(TimeSpan.FromSeconds(30)), "Decoding did not finish.");
         Store.FinishLoads();
     }
 
