@@ -85,6 +85,7 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Equal("8   (2)", request.Asset?.Name);
         Assert.Equal(0, Store.PendingCount);
         Assert.Equal([MainThread], fixture.Graphics.Textures.Select(t => t.Thread));
+        Assert.NotEqual(MainThread, Assert.Single(fixture.Decoder.Threads));
     }
 
     [Fact]
