@@ -122,7 +122,7 @@ internal sealed class GameTestHost : IDisposable
         for (var i = 0; i < count; i++)
         {
             // Decoding runs on worker threads in real time; waiting for it keeps frame counts exact.
-            Host.Resources.WaitForWorkersForTests(TimeSpan.FromSeconds(10));
+            SpinWait.SpinUntil(() => Host.Resources.WorkersIdle, TimeSpan.FromSeconds(10));
             Backend.ManualClock.Advance(StepSeconds);
             Host.RunFrame();
 

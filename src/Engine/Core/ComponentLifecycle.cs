@@ -164,6 +164,18 @@ internal sealed class ComponentLifecycle(Log log, RoutineScheduler routines)
         }
     }
 
+    public void RunPrepareDraw()
+    {
+        var count = live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            if (live[i] is IDrawPreparer preparer && live[i].IsActiveAndEnabled)
+            {
+                Call(live[i], static c => ((IDrawPreparer)c).PrepareDraw(), "PrepareDraw");
+            }
+        }
+    }
+
     public void RunAboveCanvas(Hosting.Renderer renderer)
     {
         var count = live.Count;

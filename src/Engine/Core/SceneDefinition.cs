@@ -5,7 +5,7 @@ public sealed record SceneDefinition(int BuildIndex, string Name, Action<Scene> 
 {
     /// <summary>
     /// Sprite paths the scene loads as it starts beyond the pictures its tree names (a mermaid's layers,
-    /// which follow the player's data), read from a copy of the scene built only to be looked at, so they can
+    /// which follow the player's data), read from the tree a read-ahead builds before it is woken, so they can
     /// be decoded before the scene is asked for.
     /// </summary>
     public Func<Scene, IEnumerable<string>>? StartArt { get; init; }

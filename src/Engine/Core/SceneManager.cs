@@ -1,6 +1,4 @@
-using PearlLagoon.Engine.Effects;
 using PearlLagoon.Engine.Hosting;
-using PearlLagoon.Engine.UI;
 
 namespace PearlLagoon.Engine.Core;
 
@@ -17,6 +15,9 @@ public sealed class SceneManager
     private readonly List<Scene> loaded = [];
     private SceneDefinition? pendingLoad;
     private Scene? active;
+
+    // The tree the last read-ahead built, asleep, for the load of that scene to wake instead of building it again.
+    private Scene? readAhead;
 
     internal SceneManager(GameHost host, IReadOnlyList<SceneDefinition> catalogue)
     {
@@ -56,12 +57,13 @@ public sealed class SceneManager
     /// <summary>
     /// Starts decoding, in the background, the pictures a scene shows as it opens: those of the objects its
     /// tree has switched on, and the art its definition names. A scene change calls it as the cover goes up,
-    /// so the new scene finds its loads done. The tree is built only to be read, and never woken.
+    /// so the new scene finds its loads done. The tree stays asleep until the load of that scene wakes it.
     /// </summary>
     public void Prefetch(int buildIndex)
     {
         var definition = Definition(buildIndex);
         var preview = new Scene(host, definition.BuildIndex, definition.Name);
+        readAhead = null;
         List<string> paths;
         try
         {
@@ -79,6 +81,7 @@ public sealed class SceneManager
             return;
         }
 
+        readAhead = preview;
         host.Resources.Prefetch(paths);
     }
 
@@ -187,23 +190,26 @@ public sealed class SceneManager
 
     private void Activate(SceneDefinition definition)
     {
-        // Built before the old scene goes: its objects stay asleep until the scene is loaded below, and a
-        // builder that throws leaves the old scene running instead of an empty screen.
-        var scene = new Scene(host, definition.BuildIndex, definition.Name);
-        try
+        if (TakeReadAhead(definition) is not { } scene)
         {
-            definition.Build(scene);
-        }
-        catch (Exception exception)
-        {
-            host.Log.Error($"Scene {definition.Name} could not be built: {exception}");
-            if (active is not null)
-            {
-                return;
-            }
-
-            // Nothing to keep: the first scene starts empty rather than half built.
+            // Built before the old scene goes: its objects stay asleep until the scene is loaded below, and a
+            // builder that throws leaves the old scene running instead of an empty screen.
             scene = new Scene(host, definition.BuildIndex, definition.Name);
+            try
+            {
+                definition.Build(scene);
+            }
+            catch (Exception exception)
+            {
+                host.Log.Error($"Scene {definition.Name} could not be built: {exception}");
+                if (active is not null)
+                {
+                    return;
+                }
+
+                // Nothing to keep: the first scene starts empty rather than half built.
+                scene = new Scene(host, definition.BuildIndex, definition.Name);
+            }
         }
 
         if (active is not null)
@@ -237,6 +243,14 @@ public sealed class SceneManager
         host.Resources.FreeUnused(SpritesInUse());
     }
 
+    /// <summary>The tree read ahead for this scene, once; one read ahead for another scene is dropped unwoken.</summary>
+    private Scene? TakeReadAhead(SceneDefinition definition)
+    {
+        var built = readAhead;
+        readAhead = null;
+        return built?.BuildIndex == definition.BuildIndex ? built : null;
+    }
+
     /// <summary>The pictures still to load of the objects a newly built scene has switched on.</summary>
     private static List<string> PicturesShownAtStart(Scene scene)
     {
@@ -247,7 +261,7 @@ public sealed class SceneManager
             {
                 foreach (var component in node.Components)
                 {
-                    if (component is Image { PendingPath: { } path })
+                    if (component is IPictureHolder { PendingPicturePath: { } path })
                     {
                         paths.Add(path);
                     }
@@ -271,7 +285,7 @@ public sealed class SceneManager
         return true;
     }
 
-    /// <summary>Every sprite path an image or particle system of the loaded scenes holds, shown or not.</summary>
+    /// <summary>Every picture path a component of the loaded scenes holds, shown or not.</summary>
     private HashSet<string> SpritesInUse()
     {
         var paths = new HashSet<string>(StringComparer.Ordinal);
@@ -281,13 +295,7 @@ public sealed class SceneManager
             {
                 foreach (var component in node.Components)
                 {
-                    var path = component switch
-                    {
-                        Image image => image.SpritePath,
-                        ParticleSystem particles => particles.Sprite?.Path,
-                        _ => null,
-                    };
-                    if (path is not null)
+                    if (component is IPictureHolder { PicturePath: { } path })
                     {
                         paths.Add(path);
                     }

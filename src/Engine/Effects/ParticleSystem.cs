@@ -12,7 +12,7 @@ namespace PearlLagoon.Engine.Effects;
 /// so playing allocates nothing; a burst that does not fit emits only as many as fit.
 /// Random values come from a seeded generator, so a given seed gives the same bursts every run.
 /// </summary>
-public sealed class ParticleSystem : Component, IAnimated, IAboveCanvas
+public sealed class ParticleSystem : Component, IAnimated, IAboveCanvas, IPictureHolder, IDrawPreparer
 {
     private Particle[] particles = new Particle[64];
     private int count;
@@ -143,6 +143,19 @@ public sealed class ParticleSystem : Component, IAnimated, IAboveCanvas
             particle.Velocity += Gravity * (particle.Scale * deltaTime);
             particle.Position += particle.Velocity * deltaTime;
             i++;
+        }
+    }
+
+    string? IPictureHolder.PicturePath => Sprite?.Path;
+
+    string? IPictureHolder.PendingPicturePath => null;
+
+    /// <summary>A freed sprite comes back before the particles that show it are drawn.</summary>
+    public void PrepareDraw()
+    {
+        if (count > 0)
+        {
+            Sprite?.EnsureLoaded();
         }
     }
 

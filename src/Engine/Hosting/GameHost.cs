@@ -201,11 +201,14 @@ public sealed class GameHost : IDisposable
         Lifecycle.RunUpdates();
         Routines.ResumeFrameWaits(Time);
 
-        // 7. Time-driven motion and layout after all logic, then destruction, so the draw sees settled state.
+        // 7. Time-driven motion and layout after all logic, then destruction, so the draw sees settled state;
+        // last, what the frame draws is loaded and the overlays update, so drawing only reads.
         Step = FrameStep.Animate;
         Lifecycle.RunAnimation(Time.DeltaTime);
         Lifecycle.RunLayout();
         Lifecycle.FlushDestroyed();
+        Lifecycle.RunPrepareDraw();
+        UpdateOverlays();
 
         // 8. Draw: canvas, then what floats above it, the immediate-mode pass, then service overlays.
         Step = FrameStep.Draw;
@@ -331,6 +334,14 @@ public sealed class GameHost : IDisposable
             {
                 captures.RemoveAt(i);
             }
+        }
+    }
+
+    private void UpdateOverlays()
+    {
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            overlays[i].Update();
         }
     }
 

@@ -14,7 +14,7 @@ namespace PearlLagoon.Engine.Resources;
 /// beside it named like it with "@1x" added, the same pictures at half size, trimmed for that size. The store
 /// reads the set that suits the window (<see cref="UseArtScale"/>); a picture the 1× set lacks comes from the
 /// full set. Textures no scene uses are freed after a scene change (<see cref="FreeUnused"/>); the sprite
-/// objects stay valid and load their pixels again when they are next drawn.
+/// objects stay valid and load their pixels again before they are next drawn.
 /// </para>
 /// </summary>
 public sealed class ResourceStore : IDisposable
@@ -27,9 +27,6 @@ public sealed class ResourceStore : IDisposable
 
     /// <summary>Up to this many window pixels a canvas unit, the 1× set is sharp enough.</summary>
     public const float OneXLargestPixelsPerUnit = 1.05f;
-
-    /// <summary>How long a load asked for at once waits for a worker already reading the same file.</summary>
-    private static readonly TimeSpan WorkerPatience = TimeSpan.FromSeconds(2);
 
     private readonly string root;
     private readonly string? oneXRoot;
@@ -105,9 +102,8 @@ public sealed class ResourceStore : IDisposable
                 return (T?)entry.AssetObject;
             }
 
-            // Asked for at once while it loads: finish it now from the worker's result, which is sooner than
-            // reading the file again beside it.
-            SpinWait.SpinUntil(() => entry.Decoded is not null, WorkerPatience);
+            // Asked for at once while it loads: the worker's result when it is there, else the file is read
+            // here rather than the frame waiting on the worker; the worker's late result is then discarded.
             var decoded = entry.Decoded ?? Decode(kind, path)!;
             var asset = Create(kind, path, decoded);
             pending.Remove(entry);
@@ -164,7 +160,7 @@ public sealed class ResourceStore : IDisposable
 
     /// <summary>
     /// Frees the textures of every sprite whose path is not in <paramref name="inUse"/> and that the last
-    /// prefetch did not ask for; that prefetch is spent. Their sprite objects stay valid: drawing one loads it again.
+    /// prefetch did not ask for; that prefetch is spent. Their sprite objects stay valid: <see cref="Sprite.EnsureLoaded"/> loads one again.
     /// </summary>
     /// <returns>How many textures were freed.</returns>
     public int FreeUnused(IReadOnlySet<string> inUse)
@@ -246,11 +242,10 @@ public sealed class ResourceStore : IDisposable
         pending.RemoveRange(kept, pending.Count - kept);
     }
 
-    /// <summary>Blocks until every worker has handed its result over; tests use it to step frames exactly.</summary>
-    internal bool WaitForWorkersForTests(TimeSpan timeout) =>
-        SpinWait.SpinUntil(() => pending.TrueForAll(entry => entry.Decoded is not null), timeout);
+    /// <summary>True when every load under way has its file decoded, waiting for the next load step.</summary>
+    internal bool WorkersIdle => pending.TrueForAll(entry => entry.Decoded is not null);
 
-    /// <summary>A freed sprite is drawn: its pixels are read again, at once.</summary>
+    /// <summary>A freed sprite is about to be drawn: its pixels are read again, at once.</summary>
     internal void Reload(Sprite sprite)
     {
         if (disposed || Load<Sprite>(sprite.Path) is null)

@@ -7,7 +7,7 @@ namespace PearlLagoon.Engine.Resources;
 /// A picture ready to draw. A trimmed sprite keeps only its visible pixels and remembers where they sat on
 /// its full canvas, so it is drawn exactly where the untrimmed picture would have been. A sprite from the
 /// resource store may have its texture freed while no scene uses it, or swapped for a sharper one when the
-/// window grows; drawing it again brings its texture back, so whoever holds a sprite may keep it.
+/// window grows; <see cref="EnsureLoaded"/> before drawing brings its texture back, so whoever holds a sprite may keep it.
 /// </summary>
 public sealed class Sprite
 {
@@ -37,19 +37,8 @@ public sealed class Sprite
     /// <summary>The last segment of the path, e.g. "8   (2)".</summary>
     public string Name { get; }
 
-    /// <summary>The texture to draw; a freed one is loaded again first (main thread only).</summary>
-    public TextureHandle Texture
-    {
-        get
-        {
-            if (!texture.IsValid && IsFreed)
-            {
-                owner!.Reload(this);
-            }
-
-            return texture;
-        }
-    }
+    /// <summary>The texture to draw; invalid while freed, until <see cref="EnsureLoaded"/> brings it back.</summary>
+    public TextureHandle Texture => texture;
 
     /// <summary>The picture file it was decoded from, when it came from the resource store.</summary>
     public string? File { get; private set; }
@@ -76,6 +65,18 @@ public sealed class Sprite
 
     /// <summary>The texture as it is, without loading a freed one again.</summary>
     internal TextureHandle CurrentTexture => texture;
+
+    /// <summary>
+    /// Loads a freed texture again, at once (main thread, before the frame draws: drawing only reads). Whoever
+    /// draws a sprite the store may have freed calls it in an update, or in <c>PrepareDraw</c>.
+    /// </summary>
+    public void EnsureLoaded()
+    {
+        if (!texture.IsValid && IsFreed)
+        {
+            owner!.Reload(this);
+        }
+    }
 
     /// <summary>
     /// Where the texture goes when the sprite's full canvas fills <paramref name="canvasArea"/>: a trimmed
@@ -113,7 +114,7 @@ public sealed class Sprite
         IsFreed = false;
     }
 
-    /// <summary>The texture was freed; the next draw loads it again.</summary>
+    /// <summary>The texture was freed; <see cref="EnsureLoaded"/> loads it again.</summary>
     internal void MarkFreed()
     {
         texture = default;

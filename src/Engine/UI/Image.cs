@@ -1,10 +1,11 @@
+using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.Resources;
 
 namespace PearlLagoon.Engine.UI;
 
 /// <summary>A sprite stretched over its rectangle, tinted by its colour; with no sprite, a plain coloured box.</summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, IPictureHolder, IDrawPreparer
 {
     private Sprite? sprite;
     private string? spritePath;
@@ -32,7 +33,7 @@ public sealed class Image : Graphic
     }
 
     /// <summary>
-    /// A resource path to load the sprite from when the image is first drawn, so a picture its screen never
+    /// A resource path to load the sprite from before the image is first drawn, so a picture its screen never
     /// shows (a closed panel) is never loaded.
     /// </summary>
     public string? SpritePath
@@ -45,8 +46,9 @@ public sealed class Image : Graphic
         }
     }
 
-    /// <summary>A path still waiting to be loaded.</summary>
-    internal string? PendingPath => spritePath;
+    string? IPictureHolder.PicturePath => SpritePath;
+
+    string? IPictureHolder.PendingPicturePath => spritePath;
 
     /// <summary>When true and a sprite is set, nothing is drawn without a sprite (a layer with nothing on it).</summary>
     public bool HideWithoutSprite { get; set; }
@@ -57,10 +59,19 @@ public sealed class Image : Graphic
     /// <summary>Keeps the proportions and covers the whole rectangle, spilling over on one axis (backgrounds).</summary>
     public bool Cover { get; set; }
 
+    /// <summary>Loads a pending sprite, or brings a freed one back, before the frame draws it.</summary>
+    public void PrepareDraw() => Sprite?.EnsureLoaded();
+
     protected override void Draw(Renderer renderer)
     {
+        // A path given while the frame draws is loaded before the next one: drawing never loads.
+        if (spritePath is not null)
+        {
+            return;
+        }
+
         var rect = Transform.WorldRect;
-        var drawn = Sprite;
+        var drawn = sprite;
         if (drawn is null)
         {
             if (!HideWithoutSprite)

@@ -10,7 +10,7 @@ namespace PearlLagoon.Game.Ads;
 /// lets one scene change or one modal panel hold the screen at a time. A failed load is retried after a time-out;
 /// beneath a shown banner a full-width black bar fills the bottom edge.
 /// </summary>
-public sealed class AdBanner : Component
+public sealed class AdBanner : Component, IDrawPreparer
 {
     /// <summary>The banner gate: true while no scene change is under way and no panel holds the screen.</summary>
     public bool CanShowBannerAd = true;
@@ -132,6 +132,15 @@ public sealed class AdBanner : Component
     }
 
     private IEnumerator<Wait> TimeoutAd() => AdTimeout.Run(Log, "banner", timeoutSeconds, on => onTimeout = on, Request);
+
+    /// <summary>The black bar's texture is freed by scene changes that do not show it; it comes back before it is drawn.</summary>
+    public void PrepareDraw()
+    {
+        if (!hidden && ad is not null)
+        {
+            blackTex?.EnsureLoaded();
+        }
+    }
 
     protected override void OnGui()
     {

@@ -6,7 +6,7 @@ using PearlLagoon.Game.State;
 namespace PearlLagoon.Game.Scenes;
 
 /// <summary>
-/// The layers a screen's start routine will load, read from a scene built only to be looked at and from the
+/// The layers a screen's start routine will load, read from a scene built ahead and not yet woken and from the
 /// player's looks, so they can be decoded while the cover of the scene change is still up.
 /// </summary>
 internal static class StartArt

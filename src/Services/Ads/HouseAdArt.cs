@@ -3,11 +3,15 @@ using PearlLagoon.Engine.Resources;
 
 namespace PearlLagoon.Services.Ads;
 
-/// <summary>The house ads' pictures, loaded on the main thread when first drawn; test units have twins with a test mark.</summary>
+/// <summary>
+/// The house ads' pictures, loaded on the main thread when first asked for (by the network's update, before
+/// they are drawn); test units have twins with a test mark.
+/// </summary>
 internal sealed class HouseAdArt(GameHost host)
 {
     private readonly Dictionary<string, Sprite?> sprites = [];
     private FontAsset? font;
+    private bool fontAsked;
 
     // Whole paths, so drawing a frame builds no strings.
     public Sprite? Banner(bool test, bool sharp) => Get((test, sharp) switch
@@ -28,7 +32,20 @@ internal sealed class HouseAdArt(GameHost host)
 
     public Sprite? CloseButton => Get("UI/Buttons/close");
 
-    public FontAsset? Font => font ??= host.Resources.Load<FontAsset>("Fonts/Nunito-Bold");
+    public FontAsset? Font
+    {
+        get
+        {
+            // Asked for once, found or not, like the pictures: a missing font is not looked for every frame.
+            if (!fontAsked)
+            {
+                fontAsked = true;
+                font = host.Resources.Load<FontAsset>("Fonts/Nunito-Bold");
+            }
+
+            return font;
+        }
+    }
 
     private Sprite? Get(string path)
     {

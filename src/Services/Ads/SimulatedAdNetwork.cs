@@ -73,7 +73,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IDispo
     /// <summary>The thread every event is reported on.</summary>
     public int NetworkThreadId => thread.ManagedThreadId;
 
-    /// <summary>Window pixels per canvas unit, as of the last frame drawn.</summary>
+    /// <summary>Window pixels per canvas unit, as of the last frame's update.</summary>
     internal float PixelsPerUnit => pixelsPerUnit;
 
     internal double Now => host?.Time.Time ?? 0d;
@@ -137,11 +137,47 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IDispo
         return shown is not null;
     }
 
+    /// <summary>A rewarded ad earns its reward here, and the pictures of the ads on screen are loaded, before they are drawn.</summary>
+    public void Update()
+    {
+        if (host is null || art is null)
+        {
+            return;
+        }
+
+        var canvas = host.Canvas;
+        pixelsPerUnit = canvas.Scale;
+        foreach (var ad in live)
+        {
+            if (ad is SimulatedBannerAd { IsOnScreen: true } banner)
+            {
+                art.Banner(banner.IsTestAd, canvas.Scale > 1f)?.EnsureLoaded();
+            }
+        }
+
+        foreach (var ad in live)
+        {
+            if (ad is SimulatedRewardedAd rewarded)
+            {
+                rewarded.Tick();
+            }
+
+            if (ad is SimulatedFullScreenAd { IsOnScreen: true } full)
+            {
+                art.FullScreen(full.Format, full.IsTestAd)?.EnsureLoaded();
+                art.CloseButton?.EnsureLoaded();
+                if (ad is SimulatedRewardedAd)
+                {
+                    _ = art.Font;
+                }
+            }
+        }
+    }
+
     public void Draw(Renderer renderer)
     {
         ArgumentNullException.ThrowIfNull(renderer);
         var canvas = renderer.Canvas;
-        pixelsPerUnit = canvas.Scale;
         if (art is null)
         {
             return;
@@ -157,11 +193,6 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IDispo
 
         foreach (var ad in live)
         {
-            if (ad is SimulatedRewardedAd rewarded)
-            {
-                rewarded.Tick();
-            }
-
             if (ad is SimulatedFullScreenAd { IsOnScreen: true } full)
             {
                 DrawFullScreen(renderer, full, canvas);

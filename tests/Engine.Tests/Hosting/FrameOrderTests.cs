@@ -32,6 +32,40 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void A_scene_loaded_at_the_load_step_starts_and_updates_in_that_same_frame()
+    {
+        var journal = new List<string>();
+        using var game = new TestGame(
+            TestGame.Scene(0, "First", scene => scene.CreateRoot("Old").AddComponent<Recorder>(r => r.Journal = journal)),
+            TestGame.Scene(1, "Second", scene => scene.CreateRoot("New").AddComponent<Recorder>(r => r.Journal = journal)));
+        game.Frames();
+        game.Host.Scenes.LoadScene(1);
+        journal.Clear();
+
+        game.Frames();
+
+        Assert.Equal(["Old.OnDisable", "Old.OnDestroy", "New.Awake", "New.OnEnable", "New.Start", "New.Update"], journal);
+    }
+
+    [Theory]
+    [InlineData(3.0, FrameTime.MaxDeltaTime)]
+    [InlineData(0.25, 0.25)]
+    [InlineData(0.04, 0.04)]
+    [InlineData(0.0, 0.0)]
+    public void A_frame_covers_the_time_since_the_last_one_but_never_more_than_the_longest_step(double elapsed, double covered)
+    {
+        using var game = new TestGame(TestGame.Scene(0, "S", _ => { }));
+        game.Frames();
+        var before = game.Host.Time.Time;
+
+        game.Backend.ManualClock.Advance(elapsed);
+        game.Host.RunFrame();
+
+        Assert.Equal(covered, game.Host.Time.DeltaTime, 1e-6);
+        Assert.Equal(covered, game.Host.Time.Time - before, 1e-6);
+    }
+
+    [Fact]
     public void Work_posted_from_another_thread_runs_on_the_main_thread_and_one_failure_does_not_stop_the_rest()
     {
         using var game = new TestGame(TestGame.Scene(0, "S", _ => { }));

@@ -106,6 +106,10 @@ public class OverlayPointerTests
 
         public int Closes { get; private set; }
 
+        public void Update()
+        {
+        }
+
         public void Draw(Renderer renderer)
         {
         }

@@ -33,7 +33,7 @@ public sealed class ArtSetTests : IDisposable
         // Growing past the 1x set: the old pixels draw until the sharp ones are ready, then give way.
         store.UseArtScale(2f);
         Assert.Equal(1, star.Scale);
-        Assert.True(store.WaitForWorkersForTests(TimeSpan.FromSeconds(30)));
+        Assert.True(store.WaitForWorkers(TimeSpan.FromSeconds(30)));
         var small = star.Texture;
         store.FinishLoads();
 
@@ -48,7 +48,7 @@ public sealed class ArtSetTests : IDisposable
     }
 
     [Fact]
-    public void Textures_no_scene_uses_are_freed_except_those_read_ahead_for_the_change_and_a_freed_sprite_loads_again_when_drawn()
+    public void Textures_no_scene_uses_are_freed_except_those_read_ahead_for_the_change_and_a_freed_sprite_loads_again_when_asked()
     {
         fixture.WritePng("UI/A");
         fixture.WritePng("UI/B");
@@ -64,6 +64,8 @@ public sealed class ArtSetTests : IDisposable
 
         Assert.Equal([bTexture.Id], fixture.Graphics.DestroyedTextures);
         Assert.Equal(["UI/A", "UI/C"], store.CachedPaths);
+        Assert.False(b.Texture.IsValid);
+        b.EnsureLoaded();
         Assert.True(b.Texture.IsValid);
         Assert.NotEqual(bTexture, b.Texture);
         Assert.Same(b, store.Load<Sprite>("UI/B"));
@@ -126,12 +128,85 @@ public sealed class ArtSetTests : IDisposable
 
         game.Frames();
         game.Host.Scenes.Prefetch(1);
-        Assert.True(game.Host.Resources.WaitForWorkersForTests(TimeSpan.FromSeconds(30)));
+        Assert.True(game.Host.Resources.WaitForWorkers(TimeSpan.FromSeconds(30)));
         game.Frames();
 
         Assert.Equal(["UI/Moon", "UI/Star"], game.Host.Resources.CachedPaths);
         Assert.Equal(0, woken);
         Assert.Equal("First", game.Host.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_load_after_a_read_ahead_wakes_the_tree_read_ahead_and_one_for_another_scene_is_dropped_asleep()
+    {
+        var builds = new List<string>();
+        var woken = new List<string>();
+        void Build(Scene scene)
+        {
+            builds.Add(scene.Name);
+            Picture(scene.CreateRoot("Shown"), "UI/Star");
+            scene.CreateRoot("Probe").AddComponent<Probe>(probe => probe.Woken = () => woken.Add(scene.Name));
+        }
+
+        using var game = new TestGame(TestGame.Scene(0, "First", _ => { }), TestGame.Scene(1, "Second", Build), TestGame.Scene(2, "Third", Build));
+        WritePng(game, "UI/Star");
+        game.Frames();
+
+        game.Host.Scenes.Prefetch(1);
+        game.Host.Scenes.LoadScene(1);
+        game.Frames();
+        Assert.Equal(["Second"], builds);
+        Assert.Equal(["Second"], woken);
+        Assert.Equal("Second", game.Host.Scenes.ActiveScene.Name);
+        Assert.NotNull(game.Host.Scenes.Find("Shown"));
+
+        game.Host.Scenes.Prefetch(1);
+        game.Host.Scenes.LoadScene(2);
+        game.Frames();
+        Assert.Equal(["Second", "Second", "Third"], builds);
+        Assert.Equal(["Second", "Third"], woken);
+    }
+
+    [Fact]
+    public void Drawing_loads_nothing_what_a_frame_shows_is_loaded_before_it_draws()
+    {
+        Sprite? moon = null;
+        Sprite? spark = null;
+        using var game = new TestGame(
+            TestGame.Scene(0, "First", scene => Picture(scene.CreateRoot("Shown"), "UI/Star")),
+            TestGame.Scene(1, "Second", scene =>
+            {
+                var late = scene.CreateRoot("Late").AddComponent<Engine.UI.Image>();
+                var sparks = scene.CreateRoot("Sparks").AddComponent<Engine.Effects.ParticleSystem>();
+
+                // Sprites the change freed, handed out after it: they come back before they are drawn.
+                scene.CreateRoot("Hook").AddComponent<Animation.UpdateHook>().RunInNextUpdate(() =>
+                {
+                    late.Sprite = moon;
+                    sparks.Sprite = spark;
+                    sparks.Play();
+                });
+            }));
+        foreach (var path in new[] { "UI/Star", "UI/Moon", "UI/Spark" })
+        {
+            WritePng(game, path);
+        }
+
+        var watch = new Hosting.DrawWatch(() => $"{game.Backend.HeadlessGraphics.TextureCount} {string.Join(',', game.Host.Resources.CachedPaths)}");
+        game.Host.AddOverlay(watch);
+        game.Frames();
+        Assert.Equal(["UI/Star"], game.Host.Resources.CachedPaths);
+
+        moon = game.Host.Resources.Load<Sprite>("UI/Moon");
+        spark = game.Host.Resources.Load<Sprite>("UI/Spark");
+        var freed = (moon!.Texture, spark!.Texture);
+        game.Host.Scenes.LoadScene(1);
+        game.Frames(2);
+
+        Assert.Equal(["UI/Moon", "UI/Spark"], game.Host.Resources.CachedPaths);
+        Assert.True(moon.Texture.IsValid && spark.Texture.IsValid);
+        Assert.NotEqual(freed, (moon.Texture, spark.Texture));
+        Assert.Empty(watch.ChangedWhileDrawing);
     }
 
     private static void Picture(SceneObject node, string path) =>

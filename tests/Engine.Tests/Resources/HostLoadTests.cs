@@ -20,7 +20,7 @@ public sealed class HostLoadTests
 
             game.Frames();
             var request = game.Host.Resources.LoadAsync<Sprite>("UI/Star");
-            Assert.True(game.Host.Resources.WaitForWorkersForTests(TimeSpan.FromSeconds(30)));
+            Assert.True(game.Host.Resources.WaitForWorkers(TimeSpan.FromSeconds(30)));
             Assert.False(request.IsDone);
 
             game.Frames();

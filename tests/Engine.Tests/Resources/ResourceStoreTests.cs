@@ -74,7 +74,7 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Equal(1, Store.PendingCount);
 
         // Decoded but not yet picked up: only the frame's load step makes it visible.
-        Assert.True(Store.WaitForWorkersForTests(TimeSpan.FromSeconds(30)));
+        Assert.True(Store.WaitForWorkers(TimeSpan.FromSeconds(30)));
         Assert.False(request.IsDone);
         Assert.Empty(fixture.Graphics.Textures);
 
@@ -85,6 +85,7 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Equal("8   (2)", request.Asset?.Name);
         Assert.Equal(0, Store.PendingCount);
         Assert.Equal([MainThread], fixture.Graphics.Textures.Select(t => t.Thread));
+        Assert.NotEqual(MainThread, Assert.Single(fixture.Decoder.Threads));
     }
 
     [Fact]

@@ -18,7 +18,7 @@ internal sealed class StoreFixture : IDisposable
         Root = Directory.CreateDirectory(Path.Combine(Outside, "Resources")).FullName;
         var log = new Log();
         log.AddSink(LogLines);
-        Store = new ResourceStore(Root, Graphics, Audio, log);
+        Store = new ResourceStore(Root, Graphics, Audio, log, Decoder);
     }
 
     /// <summary>The folder holding the root; nothing here may be loaded.</summary>
@@ -29,6 +29,8 @@ internal sealed class StoreFixture : IDisposable
     public RecordingGraphics Graphics { get; } = new();
 
     public RecordingAudio Audio { get; } = new();
+
+    public RecordingDecoder Decoder { get; } = new();
 
     public MemoryLogSink LogLines { get; } = new();
 
@@ -85,7 +87,7 @@ internal sealed class StoreFixture : IDisposable
     /// <summary>One frame's load step once every worker has finished: what a frame sees after decoding is done.</summary>
     public void FinishDecodedLoads()
     {
-        Assert.True(Store.WaitForWorkersForTests(TimeSpan.FromSeconds(30)), "Decoding did not finish.");
+        Assert.True(Store.WaitForWorkers(TimeSpan.FromSeconds(30)), "Decoding did not finish.");
         Store.FinishLoads();
     }
 

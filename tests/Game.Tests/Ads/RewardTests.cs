@@ -1,4 +1,5 @@
 using PearlLagoon.Game.Ads;
+using PearlLagoon.Engine.Tests.Hosting;
 using PearlLagoon.Services.Ads;
 
 namespace PearlLagoon.Game.Tests.Ads;
@@ -132,6 +133,29 @@ public class RewardTests
 
         Assert.Empty(game.Ads.Requests);
         Assert.Equal(1, unavailable);
+    }
+
+    [Fact]
+    public void Drawing_neither_earns_the_reward_nor_loads_the_ads_art_even_after_a_scene_change_freed_it()
+    {
+        using var game = new GameTestHost(preferences: GameTestHost.AdultAge);
+        game.Frames();
+        var reward = Reward(game);
+        reward.Request();
+        game.Answer(AdFormat.Rewarded, fill: true);
+        var shown = game.Ads.LiveAds.OfType<SimulatedRewardedAd>().Single();
+        var textures = game.Backend.HeadlessGraphics;
+        var watch = new DrawWatch(() => $"earned {shown.HasEarned}, {textures.TextureCount} textures");
+        game.Host.AddOverlay(watch);
+        var before = textures.TextureCount;
+
+        reward.Show();
+        game.Frames();
+        Assert.True(textures.TextureCount > before);
+        game.Host.Scenes.LoadScene(game.ActiveScene.BuildIndex);
+        game.Until(() => shown.HasEarned, maxFrames: 60);
+
+        Assert.Empty(watch.ChangedWhileDrawing);
     }
 
     private static AdReward Reward(GameTestHost game) => game.Find("AdMob").GetComponent<AdReward>()!;
