@@ -164,12 +164,12 @@ internal sealed class ComponentLifecycle(Log log, RoutineScheduler routines)
         }
     }
 
-    public void RunAboveCanvas(Hosting.Renderer renderer)
+    public void RunAboveCanvas(Drawing.Renderer renderer)
     {
         var count = live.Count;
         for (var i = 0; i < count; i++)
         {
-            if (live[i] is Hosting.IAboveCanvas above && live[i].IsStarted && live[i].IsActiveAndEnabled)
+            if (live[i] is Drawing.IAboveCanvas above && live[i].IsStarted && live[i].IsActiveAndEnabled)
             {
                 above.DrawAboveCanvas(renderer);
             }

@@ -1,5 +1,8 @@
 using PearlLagoon.Engine.Backend;
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Drawing;
+using PearlLagoon.Engine.Hosting.Capture;
+using PearlLagoon.Engine.Hosting.Overlays;
 using PearlLagoon.Engine.Resources;
 using PearlLagoon.Engine.Storage;
 using PearlLagoon.Engine.UI;

@@ -1,4 +1,5 @@
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Drawing;
 using PearlLagoon.Engine.Hosting;
 
 namespace PearlLagoon.Engine.UI;
@@ -15,7 +16,7 @@ public abstract class Graphic : Component
     public Color StateTint { get; set; } = Color.White;
 
     /// <summary>The colour actually drawn.</summary>
-    public Color DrawColor => Animation.CanvasGroup.Fade(Color * StateTint, SceneObject);
+    public Color DrawColor => CanvasGroup.Fade(Color * StateTint, SceneObject);
 
     /// <summary>When true, the pointer hits this graphic and whatever handles events on its object or above.</summary>
     public bool RaycastTarget { get; set; } = true;

@@ -1,3 +1,4 @@
+using PearlLagoon.Engine.Drawing;
 using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.Resources;
 

@@ -1,10 +1,12 @@
 using PearlLagoon.Engine.Backend;
 using System.Numerics;
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Hosting.Capture;
+using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.Storage;
 using PearlLagoon.Engine.UI;
 
-namespace PearlLagoon.Engine.Hosting.Automation;
+namespace PearlLagoon.Engine.Automation;
 
 /// <summary>
 /// Plays an automation script as a player would: taps and drags become pointer input at the start of a
