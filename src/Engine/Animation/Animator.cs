@@ -1,6 +1,5 @@
 using System.Numerics;
 using PearlLagoon.Engine.Core;
-using PearlLagoon.Engine.UI;
 
 namespace PearlLagoon.Engine.Animation;
 
@@ -15,7 +14,7 @@ public sealed class Animator : Component, IAnimated
     private readonly Dictionary<string, AnimationClip> states = new(StringComparer.Ordinal);
     private AnimationClip? clip;
     private CanvasGroup? group;
-    private Graphic? graphic;
+    private IColored? graphic;
     private float elapsed;
     private long playedInFrame = -1;
     private bool settled;
@@ -98,7 +97,7 @@ public sealed class Animator : Component, IAnimated
         settled = false;
         playedInFrame = SceneObject.Host?.Time.FrameCount ?? -1;
         group = GetComponent<CanvasGroup>();
-        graphic = group is null ? GetComponent<Graphic>() : null;
+        graphic = group is null ? GetComponent<IColored>() : null;
         Apply(0f);
     }
 

@@ -1,5 +1,3 @@
-using PearlLagoon.Engine.Hosting;
-
 namespace PearlLagoon.Engine.Core;
 
 /// <summary>
@@ -37,7 +35,7 @@ public sealed class SceneObject
     /// <summary>The scene this object belongs to; null until it is placed in one.</summary>
     public Scene? Scene { get; internal set; }
 
-    internal GameHost? Host => Scene?.Host;
+    internal IComponentHost? Host => Scene?.Host;
 
     public bool ActiveSelf => activeSelf;
 
@@ -227,7 +225,7 @@ public sealed class SceneObject
     /// its new host; one that was live and is not any more (under a detached parent, in a scene that is not
     /// loaded) is switched off by the host that had it.
     /// </summary>
-    internal void Moved(bool wasActive, GameHost? oldHost)
+    internal void Moved(bool wasActive, IComponentHost? oldHost)
     {
         var nowActive = ActiveInHierarchy;
         if (nowActive)

@@ -13,7 +13,7 @@ namespace PearlLagoon.Engine.Hosting;
 /// Owns the game loop. The backends supply only the window, drawing, sound and the clock; every rule of
 /// timing lives in <see cref="RunFrame"/>, in one place.
 /// </summary>
-public sealed class GameHost : IDisposable
+public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
 {
     private readonly IBackend backend;
     private readonly HostOptions options;
@@ -94,6 +94,10 @@ public sealed class GameHost : IDisposable
     internal ComponentLifecycle Lifecycle { get; }
 
     internal RoutineScheduler Routines { get; }
+
+    ComponentLifecycle IComponentHost.Lifecycle => Lifecycle;
+
+    RoutineScheduler IComponentHost.Routines => Routines;
 
     public void AddOverlay(IOverlay overlay) => overlays.Add(overlay);
 
@@ -307,6 +311,8 @@ public sealed class GameHost : IDisposable
         backend.Dispose();
     }
 
+    Routine IComponentHost.StartRoutine(Component owner, IEnumerator<Wait> body) => StartRoutine(owner, body);
+
     internal Routine StartRoutine(Component owner, IEnumerator<Wait> body)
     {
         if (!owner.SceneObject.ActiveInHierarchy)
@@ -351,7 +357,7 @@ public sealed class GameHost : IDisposable
             }
         }
 
-        Lifecycle.RunAboveCanvas(Renderer);
+        Lifecycle.RunStarted<IAboveCanvas, Renderer>(Renderer, static (above, renderer) => above.DrawAboveCanvas(renderer));
 
         Gui.Run(Renderer, Lifecycle);
         for (var i = 0; i < overlays.Count; i++)

@@ -1,11 +1,10 @@
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Drawing;
-using PearlLagoon.Engine.Hosting;
 
 namespace PearlLagoon.Engine.UI;
 
 /// <summary>Something drawn on the canvas in its object's rectangle; it can catch the pointer.</summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColored
 {
     public Color Color { get; set; } = Color.White;
 

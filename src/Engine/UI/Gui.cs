@@ -2,7 +2,6 @@ using PearlLagoon.Engine.Backend;
 using System.Numerics;
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Drawing;
-using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.Resources;
 
 namespace PearlLagoon.Engine.UI;

@@ -1,9 +1,7 @@
 using PearlLagoon.Engine.Backend;
 using System.Numerics;
-using PearlLagoon.Engine.Animation;
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Drawing;
-using PearlLagoon.Engine.Hosting;
 
 namespace PearlLagoon.Engine.UI;
 
