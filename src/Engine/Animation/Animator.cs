@@ -25,11 +25,6 @@ public sealed class Animator : Component, IAnimated
     /// <summary>Name of the state last played; null before the first.</summary>
     public string? CurrentState { get; private set; }
 
-    public AnimationClip? CurrentClip => clip;
-
-    /// <summary>Seconds since the current state was played.</summary>
-    public float StateTime => elapsed;
-
     /// <summary>
     /// Progress through the current state in lengths of its clip: 0 at the start, 1 at the end of a clip that
     /// does not loop (it stays 1); a loop keeps counting, so 2.5 is halfway through its third cycle.
@@ -59,8 +54,6 @@ public sealed class Animator : Component, IAnimated
     /// <summary>True once a state that does not loop has reached its end.</summary>
     public bool IsFinished => clip is not null && !IsPlaying;
 
-    public IReadOnlyCollection<string> StateNames => states.Keys;
-
     /// <summary>Adds a state, or replaces the clip of one with that name.</summary>
     public Animator AddState(string name, AnimationClip stateClip)
     {
@@ -74,8 +67,6 @@ public sealed class Animator : Component, IAnimated
 
         return this;
     }
-
-    public bool HasState(string name) => name is not null && states.ContainsKey(name);
 
     public bool IsInState(string name) => CurrentState is not null && string.Equals(CurrentState, name, StringComparison.Ordinal);
 

@@ -65,14 +65,6 @@ public abstract class Component
         return Host.StartRoutine(this, routine);
     }
 
-    public static void StopRoutine(Routine routine)
-    {
-        ArgumentNullException.ThrowIfNull(routine);
-        RoutineScheduler.Stop(routine);
-    }
-
-    public void StopAllRoutines() => Host.Routines.StopOwnedBy(this);
-
     public T? GetComponent<T>()
         where T : class => SceneObject.GetComponent<T>();
 

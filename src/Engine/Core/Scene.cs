@@ -90,8 +90,6 @@ public sealed class Scene
         }
     }
 
-    internal int RootIndexOf(SceneObject root) => roots.IndexOf(root);
-
     internal void RemoveRoot(SceneObject root) => roots.Remove(root);
 
     public override string ToString() => $"{BuildIndex}:{Name}";

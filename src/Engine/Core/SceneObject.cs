@@ -62,9 +62,6 @@ public sealed class SceneObject
 
     public SceneObject GetChild(int index) => children[index];
 
-    /// <summary>Position among the parent's children (or the scene's roots).</summary>
-    public int SiblingIndex => Parent is not null ? Parent.children.IndexOf(this) : Scene?.RootIndexOf(this) ?? -1;
-
     public void SetActive(bool active)
     {
         if (activeSelf == active)

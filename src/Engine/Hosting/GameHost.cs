@@ -101,8 +101,6 @@ public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
 
     public void AddOverlay(IOverlay overlay) => overlays.Add(overlay);
 
-    public void RemoveOverlay(IOverlay overlay) => overlays.Remove(overlay);
-
     /// <summary>The named areas the interactive overlays show now, bottom-most first.</summary>
     public IReadOnlyList<OverlayTarget> OverlayTargets()
     {

@@ -30,9 +30,6 @@ public sealed class EventSystem
         this.log = log;
     }
 
-    /// <summary>The object the pointer is pressed on, if any.</summary>
-    public SceneObject? Pressed => pointer.PressedObject;
-
     /// <summary>True while the current press is a drag.</summary>
     public bool IsDragging => pointer.IsDragging;
 

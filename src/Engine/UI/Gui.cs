@@ -15,9 +15,6 @@ public sealed class Gui
 {
     private Renderer? renderer;
 
-    /// <summary>True while the OnGui pass runs.</summary>
-    public bool IsInPass => renderer is not null;
-
     /// <summary>The window size in pixels.</summary>
     public Vector2 ScreenSize
     {
