@@ -14,11 +14,7 @@ public interface IComponentHost
 
     CanvasMetrics Canvas { get; }
 
-    bool HasQuit { get; }
-
     internal ComponentLifecycle Lifecycle { get; }
-
-    internal RoutineScheduler Routines { get; }
 
     void Destroy(SceneObject target);
 

@@ -97,8 +97,6 @@ public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
 
     ComponentLifecycle IComponentHost.Lifecycle => Lifecycle;
 
-    RoutineScheduler IComponentHost.Routines => Routines;
-
     public void AddOverlay(IOverlay overlay) => overlays.Add(overlay);
 
     /// <summary>The named areas the interactive overlays show now, bottom-most first.</summary>
