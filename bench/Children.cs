@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Log = PearlLagoon.Engine.Core.Log;
+using PearlLagoon.Engine.Hosting.Platform;
 using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Raylib;
 using Raylib_cs;

@@ -1,6 +1,6 @@
 using PearlLagoon.Engine.Backend;
 using PearlLagoon.Engine.Hosting;
-using PearlLagoon.Engine.Hosting.Automation;
+using PearlLagoon.Engine.Automation;
 using PearlLagoon.Game;
 using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.Scenes;

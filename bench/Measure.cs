@@ -74,7 +74,7 @@ internal static class Measure
     public static List<double> FramesFollowing(GameRun run, string scriptLine, double seconds)
     {
         ArgumentNullException.ThrowIfNull(run);
-        var script = new Engine.Hosting.Automation.ScriptRunner(Engine.Hosting.Automation.ScriptRunner.ParseLines([scriptLine], "bench"), "bench");
+        var script = new Engine.Automation.ScriptRunner(Engine.Automation.ScriptRunner.ParseLines([scriptLine], "bench"), "bench");
         run.Host.AddDriver(script);
         var times = new List<double>();
         var start = run.Host.Time.Time;

@@ -1,4 +1,5 @@
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.UI;
 
 namespace PearlLagoon.EngineSamples;

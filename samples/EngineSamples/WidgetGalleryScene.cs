@@ -2,6 +2,7 @@ using PearlLagoon.Engine.Backend;
 using System.Numerics;
 using PearlLagoon.Engine.Animation;
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Drawing;
 using PearlLagoon.Engine.Effects;
 using PearlLagoon.Engine.Resources;
 using PearlLagoon.Engine.UI;

@@ -1,7 +1,8 @@
 using System.Globalization;
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Hosting.Platform;
 using PearlLagoon.Engine.Hosting;
-using PearlLagoon.Engine.Hosting.Automation;
+using PearlLagoon.Engine.Automation;
 using PearlLagoon.Engine.Storage;
 using PearlLagoon.Game;
 using PearlLagoon.Raylib;

@@ -3,7 +3,7 @@ using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using PearlLagoon.Engine.Core;
-using PearlLagoon.Engine.Hosting.Automation;
+using PearlLagoon.Engine.Automation;
 using PearlLagoon.Engine.Storage;
 using PearlLagoon.Game.Texts;
 using PearlLagoon.Services.Ads;

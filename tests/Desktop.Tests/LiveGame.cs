@@ -193,7 +193,7 @@ internal sealed class LiveGame : IDisposable
         {
             Directory.CreateDirectory(folder);
             var name = string.Create(CultureInfo.InvariantCulture, $"{process.Id}-{++captures:000}.png");
-            Engine.Hosting.PngFile.Save(new Engine.Backend.RgbImage(Width, Height, shot.Image.Data), Path.Combine(folder, name));
+            Engine.Hosting.Capture.PngFile.Save(new Engine.Backend.RgbImage(Width, Height, shot.Image.Data), Path.Combine(folder, name));
         }
 
         return shot;

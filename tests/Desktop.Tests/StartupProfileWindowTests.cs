@@ -1,3 +1,4 @@
+using PearlLagoon.Engine.Hosting.Platform;
 using PearlLagoon.Engine.Hosting;
 
 namespace PearlLagoon.Desktop.Tests;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PearlLagoon.Engine.Core;
-using PearlLagoon.Engine.UI;
 
 namespace PearlLagoon.Engine.Animation;
 
@@ -15,7 +14,7 @@ public sealed class Animator : Component, IAnimated
     private readonly Dictionary<string, AnimationClip> states = new(StringComparer.Ordinal);
     private AnimationClip? clip;
     private CanvasGroup? group;
-    private Graphic? graphic;
+    private IColored? graphic;
     private float elapsed;
     private long playedInFrame = -1;
     private bool settled;
@@ -25,11 +24,6 @@ public sealed class Animator : Component, IAnimated
 
     /// <summary>Name of the state last played; null before the first.</summary>
     public string? CurrentState { get; private set; }
-
-    public AnimationClip? CurrentClip => clip;
-
-    /// <summary>Seconds since the current state was played.</summary>
-    public float StateTime => elapsed;
 
     /// <summary>
     /// Progress through the current state in lengths of its clip: 0 at the start, 1 at the end of a clip that
@@ -60,8 +54,6 @@ public sealed class Animator : Component, IAnimated
     /// <summary>True once a state that does not loop has reached its end.</summary>
     public bool IsFinished => clip is not null && !IsPlaying;
 
-    public IReadOnlyCollection<string> StateNames => states.Keys;
-
     /// <summary>Adds a state, or replaces the clip of one with that name.</summary>
     public Animator AddState(string name, AnimationClip stateClip)
     {
@@ -75,8 +67,6 @@ public sealed class Animator : Component, IAnimated
 
         return this;
     }
-
-    public bool HasState(string name) => name is not null && states.ContainsKey(name);
 
     public bool IsInState(string name) => CurrentState is not null && string.Equals(CurrentState, name, StringComparison.Ordinal);
 
@@ -98,7 +88,7 @@ public sealed class Animator : Component, IAnimated
         settled = false;
         playedInFrame = SceneObject.Host?.Time.FrameCount ?? -1;
         group = GetComponent<CanvasGroup>();
-        graphic = group is null ? GetComponent<Graphic>() : null;
+        graphic = group is null ? GetComponent<IColored>() : null;
         Apply(0f);
     }
 

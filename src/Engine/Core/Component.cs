@@ -1,5 +1,3 @@
-using PearlLagoon.Engine.Hosting;
-
 namespace PearlLagoon.Engine.Core;
 
 /// <summary>
@@ -54,7 +52,7 @@ public abstract class Component
     internal bool EnableNotified { get; set; }
 
     /// <summary>The engine this component runs in.</summary>
-    public GameHost Host => SceneObject.Host ?? throw new InvalidOperationException($"{GetType().Name} on {SceneObject.Name} is not in a running scene.");
+    public IComponentHost Host => SceneObject.Host ?? throw new InvalidOperationException($"{GetType().Name} on {SceneObject.Name} is not in a running scene.");
 
     protected FrameTime Time => Host.Time;
 
@@ -66,14 +64,6 @@ public abstract class Component
         ArgumentNullException.ThrowIfNull(routine);
         return Host.StartRoutine(this, routine);
     }
-
-    public static void StopRoutine(Routine routine)
-    {
-        ArgumentNullException.ThrowIfNull(routine);
-        RoutineScheduler.Stop(routine);
-    }
-
-    public void StopAllRoutines() => Host.Routines.StopOwnedBy(this);
 
     public T? GetComponent<T>()
         where T : class => SceneObject.GetComponent<T>();

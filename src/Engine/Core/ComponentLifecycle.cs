@@ -176,14 +176,16 @@ internal sealed class ComponentLifecycle(Log log, RoutineScheduler routines)
         }
     }
 
-    public void RunAboveCanvas(Hosting.Renderer renderer)
+    /// <summary>Hands each started, active and enabled <typeparamref name="T"/> to <paramref name="action"/>, in the order they came alive.</summary>
+    public void RunStarted<T, TState>(TState state, Action<T, TState> action)
+        where T : class
     {
         var count = live.Count;
         for (var i = 0; i < count; i++)
         {
-            if (live[i] is Hosting.IAboveCanvas above && live[i].IsStarted && live[i].IsActiveAndEnabled)
+            if (live[i] is T each && live[i].IsStarted && live[i].IsActiveAndEnabled)
             {
-                above.DrawAboveCanvas(renderer);
+                action(each, state);
             }
         }
     }

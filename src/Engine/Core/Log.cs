@@ -16,14 +16,6 @@ public sealed class Log
         }
     }
 
-    public void RemoveSink(ILogSink sink)
-    {
-        lock (sinks)
-        {
-            sinks.Remove(sink);
-        }
-    }
-
     public void Info(string message) => Write(new LogEntry(LogLevel.Info, message));
 
     public void Warning(string message) => Write(new LogEntry(LogLevel.Warning, message));

@@ -18,9 +18,6 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     public bool Contains(Vector2 point) =>
         point.X >= X && point.X < Right && point.Y >= Y && point.Y < Bottom;
 
-    public bool Overlaps(Rect other) =>
-        X < other.Right && other.X < Right && Y < other.Bottom && other.Y < Bottom;
-
     public override string ToString() =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({X:0.#},{Y:0.#} {Width:0.#}x{Height:0.#})");
 }

@@ -90,21 +90,6 @@ internal sealed class RoutineScheduler(Log log)
         }
     }
 
-    public void StopOwnedBy(Component owner)
-    {
-        var count = routines.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var routine = routines[i];
-            if (routine.Owner == owner)
-            {
-                routine.Finish(stopped: true);
-            }
-        }
-    }
-
-    public static void Stop(Routine routine) => routine.Finish(stopped: true);
-
     /// <summary>Runs the routine to its next yield. Returns false once it has ended.</summary>
     private bool Step(Routine routine, FrameTime time, bool inEndOfFrameStep)
     {

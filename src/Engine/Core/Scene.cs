@@ -1,5 +1,3 @@
-using PearlLagoon.Engine.Hosting;
-
 namespace PearlLagoon.Engine.Core;
 
 /// <summary>A loaded scene: its number, its name and its root objects, in drawing order.</summary>
@@ -7,7 +5,7 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = [];
 
-    internal Scene(GameHost host, int buildIndex, string name)
+    internal Scene(IComponentHost host, int buildIndex, string name)
     {
         Host = host;
         BuildIndex = buildIndex;
@@ -24,7 +22,7 @@ public sealed class Scene
     public bool IsLoaded { get; internal set; }
 
     /// <summary>The engine running this scene; scene builders load their art through it.</summary>
-    public GameHost Host { get; }
+    public IComponentHost Host { get; }
 
     /// <summary>Creates a root object in this scene.</summary>
     public SceneObject CreateRoot(string name) => AddRoot(new SceneObject(name));
@@ -91,8 +89,6 @@ public sealed class Scene
             }
         }
     }
-
-    internal int RootIndexOf(SceneObject root) => roots.IndexOf(root);
 
     internal void RemoveRoot(SceneObject root) => roots.Remove(root);
 

@@ -1,5 +1,3 @@
-using PearlLagoon.Engine.Hosting;
-
 namespace PearlLagoon.Engine.Core;
 
 /// <summary>
@@ -9,7 +7,8 @@ namespace PearlLagoon.Engine.Core;
 /// </summary>
 public sealed class SceneManager
 {
-    private readonly GameHost host;
+    private readonly IComponentHost host;
+    private readonly IPictureCache pictures;
     private readonly IReadOnlyList<SceneDefinition> catalogue;
     private readonly List<SceneLoadRequest> asyncLoads = [];
     private readonly List<Scene> loaded = [];
@@ -19,9 +18,10 @@ public sealed class SceneManager
     // The tree the last read-ahead built, asleep, for the load of that scene to wake instead of building it again.
     private Scene? readAhead;
 
-    internal SceneManager(GameHost host, IReadOnlyList<SceneDefinition> catalogue)
+    internal SceneManager(IComponentHost host, IPictureCache pictures, IReadOnlyList<SceneDefinition> catalogue)
     {
         this.host = host;
+        this.pictures = pictures;
         this.catalogue = catalogue;
         Persistent = new Scene(host, -1, "KeptAlive") { IsLoaded = true };
         loaded.Add(Persistent);
@@ -82,7 +82,7 @@ public sealed class SceneManager
         }
 
         readAhead = preview;
-        host.Resources.Prefetch(paths);
+        pictures.Prefetch(paths);
     }
 
     /// <summary>Moves a root object into the kept-alive scene so later loads leave it alone.</summary>
@@ -225,7 +225,7 @@ public sealed class SceneManager
 
         // Its pictures decode side by side on the workers while it wakes, not one by one as it first draws
         // (after a scene change that read them ahead, they are there already).
-        host.Resources.Prefetch(PicturesShownAtStart(scene));
+        pictures.Prefetch(PicturesShownAtStart(scene));
 
         scene.IsLoaded = true;
         active = scene;
@@ -240,7 +240,7 @@ public sealed class SceneManager
         RaiseSceneLoaded(scene);
 
         // What the old scene alone drew goes now; what the new one draws stays (or was read ahead for it).
-        host.Resources.FreeUnused(SpritesInUse());
+        pictures.FreeUnused(SpritesInUse());
     }
 
     /// <summary>The tree read ahead for this scene, once; one read ahead for another scene is dropped unwoken.</summary>

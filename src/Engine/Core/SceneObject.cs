@@ -1,5 +1,3 @@
-using PearlLagoon.Engine.Hosting;
-
 namespace PearlLagoon.Engine.Core;
 
 /// <summary>
@@ -37,7 +35,7 @@ public sealed class SceneObject
     /// <summary>The scene this object belongs to; null until it is placed in one.</summary>
     public Scene? Scene { get; internal set; }
 
-    internal GameHost? Host => Scene?.Host;
+    internal IComponentHost? Host => Scene?.Host;
 
     public bool ActiveSelf => activeSelf;
 
@@ -63,9 +61,6 @@ public sealed class SceneObject
     internal bool PendingDestroy { get; set; }
 
     public SceneObject GetChild(int index) => children[index];
-
-    /// <summary>Position among the parent's children (or the scene's roots).</summary>
-    public int SiblingIndex => Parent is not null ? Parent.children.IndexOf(this) : Scene?.RootIndexOf(this) ?? -1;
 
     public void SetActive(bool active)
     {
@@ -227,7 +222,7 @@ public sealed class SceneObject
     /// its new host; one that was live and is not any more (under a detached parent, in a scene that is not
     /// loaded) is switched off by the host that had it.
     /// </summary>
-    internal void Moved(bool wasActive, GameHost? oldHost)
+    internal void Moved(bool wasActive, IComponentHost? oldHost)
     {
         var nowActive = ActiveInHierarchy;
         if (nowActive)

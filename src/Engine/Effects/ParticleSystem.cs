@@ -1,6 +1,6 @@
 using System.Numerics;
 using PearlLagoon.Engine.Core;
-using PearlLagoon.Engine.Hosting;
+using PearlLagoon.Engine.Drawing;
 using PearlLagoon.Engine.Resources;
 
 namespace PearlLagoon.Engine.Effects;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PearlLagoon.Engine.Backend;
 using PearlLagoon.Engine.Core;
 
 namespace PearlLagoon.Engine.Hosting;

@@ -1,5 +1,8 @@
 using PearlLagoon.Engine.Backend;
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Drawing;
+using PearlLagoon.Engine.Hosting.Capture;
+using PearlLagoon.Engine.Hosting.Overlays;
 using PearlLagoon.Engine.Resources;
 using PearlLagoon.Engine.Storage;
 using PearlLagoon.Engine.UI;
@@ -10,7 +13,7 @@ namespace PearlLagoon.Engine.Hosting;
 /// Owns the game loop. The backends supply only the window, drawing, sound and the clock; every rule of
 /// timing lives in <see cref="RunFrame"/>, in one place.
 /// </summary>
-public sealed class GameHost : IDisposable
+public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
 {
     private readonly IBackend backend;
     private readonly HostOptions options;
@@ -37,10 +40,10 @@ public sealed class GameHost : IDisposable
         Routines = new RoutineScheduler(Log);
         Lifecycle = new ComponentLifecycle(Log, Routines);
         MainThread = new MainThreadQueue(Log);
-        Scenes = new SceneManager(this, options.Scenes);
+        Resources = new ResourceStore(options.ResourcesFolder, backend.Graphics, backend.Audio, Log, backend.Images);
+        Scenes = new SceneManager(this, Resources, options.Scenes);
         Events = new EventSystem(Scenes, Log);
         Renderer = new Renderer(backend.Graphics);
-        Resources = new ResourceStore(options.ResourcesFolder, backend.Graphics, backend.Audio, Log, backend.Images);
         // A save killed half-way leaves its temporary file; nothing else will ever remove it.
         if (AtomicFile.SweepStaleTemporaries(options.DataFolder) is var swept and > 0)
         {
@@ -92,9 +95,9 @@ public sealed class GameHost : IDisposable
 
     internal RoutineScheduler Routines { get; }
 
-    public void AddOverlay(IOverlay overlay) => overlays.Add(overlay);
+    ComponentLifecycle IComponentHost.Lifecycle => Lifecycle;
 
-    public void RemoveOverlay(IOverlay overlay) => overlays.Remove(overlay);
+    public void AddOverlay(IOverlay overlay) => overlays.Add(overlay);
 
     /// <summary>The named areas the interactive overlays show now, bottom-most first.</summary>
     public IReadOnlyList<OverlayTarget> OverlayTargets()
@@ -307,6 +310,8 @@ public sealed class GameHost : IDisposable
         backend.Dispose();
     }
 
+    Routine IComponentHost.StartRoutine(Component owner, IEnumerator<Wait> body) => StartRoutine(owner, body);
+
     internal Routine StartRoutine(Component owner, IEnumerator<Wait> body)
     {
         if (!owner.SceneObject.ActiveInHierarchy)
@@ -359,7 +364,7 @@ public sealed class GameHost : IDisposable
             }
         }
 
-        Lifecycle.RunAboveCanvas(Renderer);
+        Lifecycle.RunStarted<IAboveCanvas, Renderer>(Renderer, static (above, renderer) => above.DrawAboveCanvas(renderer));
 
         Gui.Run(Renderer, Lifecycle);
         for (var i = 0; i < overlays.Count; i++)

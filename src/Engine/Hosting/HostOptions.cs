@@ -1,4 +1,6 @@
+using PearlLagoon.Engine.Backend;
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Hosting.Platform;
 
 namespace PearlLagoon.Engine.Hosting;
 

@@ -1,5 +1,4 @@
 using PearlLagoon.Engine.Backend;
-using PearlLagoon.Engine.Hosting;
 
 namespace PearlLagoon.Engine.Resources;
 

@@ -17,7 +17,7 @@ namespace PearlLagoon.Engine.Resources;
 /// objects stay valid and load their pixels again before they are next drawn.
 /// </para>
 /// </summary>
-public sealed class ResourceStore : IDisposable
+public sealed class ResourceStore : IPictureCache, IDisposable
 {
     public const int OneXScale = 1;
     public const int FullScale = 2;

@@ -32,8 +32,6 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public void RemoveAllListeners() => onClick.Clear();
 
-    public int ListenerCount => onClick.Count;
-
     bool IInteractable.IsInteractable => Interactable && IsActiveAndEnabled;
 
     public void OnPointerDown(PointerEvent pointer) => pressed = Interactable;

@@ -19,7 +19,7 @@ public sealed class Dropdown : Component, IPointerClickHandler, IInteractable, I
 
     public bool Interactable { get; set; } = true;
 
-    /// <summary>The option texts, in order; edit in place or use <see cref="AddOptions"/> and <see cref="ClearOptions"/>.</summary>
+    /// <summary>The option texts, in order; edit in place or use <see cref="AddOptions"/>.</summary>
     public List<string> Options => options;
 
     /// <summary>Index of the chosen option; setting a different one raises <see cref="ValueChanged"/>.</summary>
@@ -68,14 +68,6 @@ public sealed class Dropdown : Component, IPointerClickHandler, IInteractable, I
     {
         ArgumentNullException.ThrowIfNull(more);
         options.AddRange(more);
-        RefreshCaption();
-    }
-
-    /// <summary>Removes every option; the choice goes back to 0 without an event.</summary>
-    public void ClearOptions()
-    {
-        options.Clear();
-        value = 0;
         RefreshCaption();
     }
 

@@ -1,7 +1,6 @@
 using PearlLagoon.Engine.Backend;
 using System.Numerics;
 using PearlLagoon.Engine.Core;
-using PearlLagoon.Engine.Hosting;
 
 namespace PearlLagoon.Engine.UI;
 
@@ -30,9 +29,6 @@ public sealed class EventSystem
         this.scenes = scenes;
         this.log = log;
     }
-
-    /// <summary>The object the pointer is pressed on, if any.</summary>
-    public SceneObject? Pressed => pointer.PressedObject;
 
     /// <summary>True while the current press is a drag.</summary>
     public bool IsDragging => pointer.IsDragging;

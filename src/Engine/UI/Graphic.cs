@@ -1,10 +1,10 @@
 using PearlLagoon.Engine.Core;
-using PearlLagoon.Engine.Hosting;
+using PearlLagoon.Engine.Drawing;
 
 namespace PearlLagoon.Engine.UI;
 
 /// <summary>Something drawn on the canvas in its object's rectangle; it can catch the pointer.</summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColored
 {
     public Color Color { get; set; } = Color.White;
 
@@ -15,7 +15,7 @@ public abstract class Graphic : Component
     public Color StateTint { get; set; } = Color.White;
 
     /// <summary>The colour actually drawn.</summary>
-    public Color DrawColor => Animation.CanvasGroup.Fade(Color * StateTint, SceneObject);
+    public Color DrawColor => CanvasGroup.Fade(Color * StateTint, SceneObject);
 
     /// <summary>When true, the pointer hits this graphic and whatever handles events on its object or above.</summary>
     public bool RaycastTarget { get; set; } = true;

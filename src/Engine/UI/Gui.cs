@@ -1,7 +1,7 @@
 using PearlLagoon.Engine.Backend;
 using System.Numerics;
 using PearlLagoon.Engine.Core;
-using PearlLagoon.Engine.Hosting;
+using PearlLagoon.Engine.Drawing;
 using PearlLagoon.Engine.Resources;
 
 namespace PearlLagoon.Engine.UI;
@@ -14,9 +14,6 @@ namespace PearlLagoon.Engine.UI;
 public sealed class Gui
 {
     private Renderer? renderer;
-
-    /// <summary>True while the OnGui pass runs.</summary>
-    public bool IsInPass => renderer is not null;
 
     /// <summary>The window size in pixels.</summary>
     public Vector2 ScreenSize

@@ -1,5 +1,5 @@
 using PearlLagoon.Engine.Core;
-using PearlLagoon.Engine.Hosting;
+using PearlLagoon.Engine.Drawing;
 using PearlLagoon.Engine.Resources;
 
 namespace PearlLagoon.Engine.UI;

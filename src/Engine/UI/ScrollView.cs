@@ -1,6 +1,5 @@
 using System.Numerics;
 using PearlLagoon.Engine.Core;
-using PearlLagoon.Engine.Hosting;
 
 namespace PearlLagoon.Engine.UI;
 

@@ -1,8 +1,7 @@
 using PearlLagoon.Engine.Backend;
 using System.Numerics;
-using PearlLagoon.Engine.Animation;
 using PearlLagoon.Engine.Core;
-using PearlLagoon.Engine.Hosting;
+using PearlLagoon.Engine.Drawing;
 
 namespace PearlLagoon.Engine.UI;
 

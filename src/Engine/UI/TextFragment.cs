@@ -1,7 +1,6 @@
 using PearlLagoon.Engine.Backend;
 using System.Numerics;
 using PearlLagoon.Engine.Core;
-using PearlLagoon.Engine.Hosting;
 
 namespace PearlLagoon.Engine.UI;
 

@@ -1,5 +1,4 @@
 using PearlLagoon.Engine.Backend;
-using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.Resources;
 
 namespace PearlLagoon.Engine.UI;

@@ -10,8 +10,6 @@ public sealed class ToggleGroup : Component
     /// <summary>When false (the default) tapping the toggle that is on leaves it on.</summary>
     public bool AllowSwitchOff { get; set; }
 
-    public IReadOnlyList<Toggle> Toggles => toggles;
-
     /// <summary>The first toggle of the group that is on, or null.</summary>
     public Toggle? ActiveToggle
     {
@@ -26,14 +24,6 @@ public sealed class ToggleGroup : Component
             }
 
             return null;
-        }
-    }
-
-    public void SetAllTogglesOff()
-    {
-        for (var i = 0; i < toggles.Count; i++)
-        {
-            toggles[i].IsOn = false;
         }
     }
 

@@ -1,4 +1,5 @@
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Game.Privacy;
 using PearlLagoon.Services.Ads;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PearlLagoon.Engine.Animation;
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Drawing;
 using PearlLagoon.Engine.Resources;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Scenes;

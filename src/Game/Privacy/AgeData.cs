@@ -1,6 +1,7 @@
 using System.Globalization;
 using PearlLagoon.Engine.Audio;
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.Resources;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Ads;

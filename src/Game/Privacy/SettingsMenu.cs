@@ -1,4 +1,5 @@
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Drawing;
 using PearlLagoon.Engine.Resources;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Ads;

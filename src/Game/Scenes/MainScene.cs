@@ -1,6 +1,7 @@
 using System.Numerics;
 using PearlLagoon.Engine.Audio;
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Drawing;
 using PearlLagoon.Engine.Resources;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Ads;

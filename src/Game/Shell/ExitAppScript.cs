@@ -1,5 +1,6 @@
 using PearlLagoon.Engine.Backend;
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.Privacy;

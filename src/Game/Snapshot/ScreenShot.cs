@@ -1,6 +1,7 @@
 using System.Globalization;
 using PearlLagoon.Engine.Backend;
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Hosting.Capture;
 using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.Makeover;

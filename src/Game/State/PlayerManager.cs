@@ -1,5 +1,6 @@
 using System.Globalization;
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.Storage;
 using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.Privacy;

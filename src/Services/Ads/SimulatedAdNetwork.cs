@@ -1,5 +1,7 @@
 using System.Numerics;
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Drawing;
+using PearlLagoon.Engine.Hosting.Overlays;
 using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.Resources;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PearlLagoon.Engine.Backend;
+using PearlLagoon.Engine.Hosting.Capture;
 using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.Storage;
 

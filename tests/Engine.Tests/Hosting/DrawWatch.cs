@@ -1,4 +1,5 @@
-using PearlLagoon.Engine.Hosting;
+using PearlLagoon.Engine.Drawing;
+using PearlLagoon.Engine.Hosting.Overlays;
 
 namespace PearlLagoon.Engine.Tests.Hosting;
 

@@ -1,5 +1,6 @@
 using PearlLagoon.Engine.Backend;
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Drawing;
 using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.UI;
 

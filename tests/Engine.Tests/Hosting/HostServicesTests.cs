@@ -1,4 +1,5 @@
 using PearlLagoon.Engine.Backend.Headless;
+using PearlLagoon.Engine.Backend;
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Hosting;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Drawing;
+using PearlLagoon.Engine.Hosting.Overlays;
 using PearlLagoon.Engine.Hosting;
-using PearlLagoon.Engine.Hosting.Automation;
+using PearlLagoon.Engine.Automation;
 using PearlLagoon.Engine.UI;
 
 namespace PearlLagoon.Engine.Tests.Hosting;

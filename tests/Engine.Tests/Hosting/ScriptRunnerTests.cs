@@ -1,6 +1,6 @@
 using PearlLagoon.Engine.Backend;
 using PearlLagoon.Engine.Core;
-using PearlLagoon.Engine.Hosting.Automation;
+using PearlLagoon.Engine.Automation;
 using PearlLagoon.Engine.UI;
 
 namespace PearlLagoon.Engine.Tests.Hosting;

@@ -1,4 +1,4 @@
-using PearlLagoon.Engine.Hosting.Automation;
+using PearlLagoon.Engine.Automation;
 using PearlLagoon.Engine.UI;
 
 namespace PearlLagoon.Game.Tests.Flow;

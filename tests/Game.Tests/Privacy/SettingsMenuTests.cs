@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using PearlLagoon.Engine.Hosting.Automation;
+using PearlLagoon.Engine.Automation;
 using PearlLagoon.Engine.Audio;
 using PearlLagoon.Engine.Storage;
 using PearlLagoon.Engine.UI;

@@ -284,7 +284,7 @@ public class ScreenShotTests
     private static double Differing(RgbImage first, RgbImage second, SceneObject node) =>
         Differing(first, second, node.Host!, node.Transform.WorldRect);
 
-    private static double Differing(RgbImage first, RgbImage second, Engine.Hosting.GameHost host, Rect rect)
+    private static double Differing(RgbImage first, RgbImage second, IComponentHost host, Rect rect)
     {
         var from = host.Canvas.ToPixels(rect.Position);
         var to = host.Canvas.ToPixels(rect.Position + rect.Size);

@@ -1,4 +1,3 @@
-using PearlLagoon.Engine.Hosting;
 
 namespace PearlLagoon.Engine.Backend.Headless;
 

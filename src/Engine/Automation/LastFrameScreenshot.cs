@@ -1,7 +1,8 @@
 using PearlLagoon.Engine.Backend;
+using PearlLagoon.Engine.Hosting.Capture;
 using PearlLagoon.Engine.Hosting;
 
-namespace PearlLagoon.Desktop;
+namespace PearlLagoon.Engine.Automation;
 
 /// <summary>Saves the frame the game quits on as a PNG file; added after anything that may ask to quit.</summary>
 public sealed class LastFrameScreenshot(string file) : IFrameDriver

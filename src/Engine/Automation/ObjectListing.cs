@@ -1,8 +1,8 @@
 using PearlLagoon.Engine.Backend;
 using PearlLagoon.Engine.Hosting;
-using PearlLagoon.Engine.Hosting.Automation;
+using PearlLagoon.Engine.Automation;
 
-namespace PearlLagoon.Desktop;
+namespace PearlLagoon.Engine.Automation;
 
 /// <summary>Prints the scene trees on the frame the game quits on, so a script's names can be found.</summary>
 public sealed class ObjectListing(TextWriter output) : IFrameDriver

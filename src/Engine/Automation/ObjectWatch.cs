@@ -1,9 +1,9 @@
 using System.Globalization;
 using PearlLagoon.Engine.Backend;
 using PearlLagoon.Engine.Hosting;
-using PearlLagoon.Engine.Hosting.Automation;
+using PearlLagoon.Engine.Automation;
 
-namespace PearlLagoon.Desktop;
+namespace PearlLagoon.Engine.Automation;
 
 /// <summary>
 /// Keeps a file holding the scene trees, as <see cref="ObjectListing"/> prints them, while the game runs, so a

@@ -1,4 +1,4 @@
-namespace PearlLagoon.Engine.Hosting;
+namespace PearlLagoon.Engine.Backend;
 
 /// <summary>Hands a checked URL to the system (browser, mail client).</summary>
 public interface IUrlOpener

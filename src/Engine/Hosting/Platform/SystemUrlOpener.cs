@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using PearlLagoon.Engine.Backend;
 
-namespace PearlLagoon.Engine.Hosting;
+namespace PearlLagoon.Engine.Hosting.Platform;
 
 /// <summary>Opens URLs with the desktop's own opener, passing the URL as one argument, never through a shell.</summary>
 public sealed class SystemUrlOpener : IUrlOpener

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PearlLagoon.Engine.Hosting;
+namespace PearlLagoon.Engine.Hosting.Overlays;
 
 /// <summary>
 /// An overlay the player can touch. While it claims a point, a press there belongs to the overlay and nothing

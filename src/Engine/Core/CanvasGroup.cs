@@ -1,6 +1,6 @@
 using PearlLagoon.Engine.Core;
 
-namespace PearlLagoon.Engine.Animation;
+namespace PearlLagoon.Engine.Core;
 
 /// <summary>
 /// Fades a whole subtree: every graphic on this object and below it is drawn with its alpha multiplied by

@@ -1,4 +1,4 @@
-namespace PearlLagoon.Engine.Hosting.Automation;
+namespace PearlLagoon.Engine.Automation;
 
 /// <summary>A script line that cannot be parsed or carried out; the message starts with "file:line:".</summary>
 public sealed class ScriptException : Exception

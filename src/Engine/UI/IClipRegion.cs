@@ -1,6 +1,6 @@
 using PearlLagoon.Engine.Core;
 
-namespace PearlLagoon.Engine.Hosting;
+namespace PearlLagoon.Engine.UI;
 
 /// <summary>A component whose object's children are drawn only inside a rectangle (a scroll view's viewport).</summary>
 public interface IClipRegion

@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Text;
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.UI;
 
-namespace PearlLagoon.Engine.Hosting.Automation;
+namespace PearlLagoon.Engine.Automation;
 
 /// <summary>
 /// Writes the loaded scenes' trees, then the shown overlays' named areas, so a script's names can be found: name,

@@ -3,7 +3,7 @@ using System.Numerics;
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Resources;
 
-namespace PearlLagoon.Engine.Hosting;
+namespace PearlLagoon.Engine.Drawing;
 
 /// <summary>Draws in canvas units for the components; converts to window pixels once, here.</summary>
 public sealed class Renderer

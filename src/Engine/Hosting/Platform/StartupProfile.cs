@@ -1,6 +1,6 @@
 using System.Runtime;
 
-namespace PearlLagoon.Engine.Hosting;
+namespace PearlLagoon.Engine.Hosting.Platform;
 
 /// <summary>
 /// Where the program runs on the JIT, the runtime records which methods a start compiles into a profile kept in

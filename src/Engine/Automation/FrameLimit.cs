@@ -1,7 +1,7 @@
 using PearlLagoon.Engine.Backend;
 using PearlLagoon.Engine.Hosting;
 
-namespace PearlLagoon.Desktop;
+namespace PearlLagoon.Engine.Automation;
 
 /// <summary>Quits through the normal quit path once a number of frames have ended.</summary>
 public sealed class FrameLimit(int frames) : IFrameDriver

@@ -1,4 +1,4 @@
-namespace PearlLagoon.Engine.Hosting.Automation;
+namespace PearlLagoon.Engine.Automation;
 
 public enum ScriptCommandKind
 {

@@ -3,7 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using PearlLagoon.Engine.Storage;
 using StbImageWriteSharp;
 
-namespace PearlLagoon.Engine.Hosting;
+namespace PearlLagoon.Engine.Hosting.Capture;
 
 /// <summary>Encodes 24-bit images as PNG; slow enough (tens of milliseconds) to belong on a worker thread.</summary>
 public static class PngFile

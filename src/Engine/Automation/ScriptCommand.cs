@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using PearlLagoon.Engine.Core;
 
-namespace PearlLagoon.Engine.Hosting.Automation;
+namespace PearlLagoon.Engine.Automation;
 
 /// <summary>One line of an automation script, parsed.</summary>
 /// <param name="Point">For a tap: where inside the object, in units from its top-left corner; null taps its centre.</param>

@@ -1,6 +1,6 @@
 using PearlLagoon.Engine.Backend;
 
-namespace PearlLagoon.Engine.Hosting;
+namespace PearlLagoon.Engine.Hosting.Overlays;
 
 /// <summary>
 /// Gives a press to the topmost interactive overlay that takes it, before the scenes see the pointer. A press the

@@ -1,7 +1,7 @@
 using PearlLagoon.Engine.Backend;
 using PearlLagoon.Engine.Core;
 
-namespace PearlLagoon.Engine.Hosting;
+namespace PearlLagoon.Engine.Hosting.Capture;
 
 /// <summary>
 /// A picture of one frame on its way back from the screen; a routine waits for it with
