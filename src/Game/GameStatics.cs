@@ -38,5 +38,6 @@ public static class GameStatics
         SettingsScript.isSettingsOn = false;
         Privacy.AskLocationScript.instance = null;
         Privacy.SettingsMenu.IsOpen = false;
+        Privacy.ParentalGate.ResetForNewRun();
     }
 }

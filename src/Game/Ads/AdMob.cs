@@ -93,6 +93,25 @@ public sealed class AdMob : Component
         interstital.Request();
     }
 
+    /// <summary>
+    /// Back to before initialisation, for a birth date being corrected: every ad made so far is destroyed and no
+    /// format requests anything (a time-out that ends finds the ads off) until <see cref="Initialize"/> runs again.
+    /// </summary>
+    public void DestroyAds()
+    {
+        adsOn = false;
+        banner.ad?.Destroy();
+        banner.ad = null;
+        banner.Hidden = true;
+        interstital.ad?.Destroy();
+        interstital.ad = null;
+        if (GetComponent<AdReward>() is { } reward)
+        {
+            reward.ad?.Destroy();
+            reward.ad = null;
+        }
+    }
+
     /// <summary>Every request of every format, built the same way: the child-directed flag, general audiences, and no personalisation without consent.</summary>
     public static AdRequest BuildRequest()
     {
