@@ -66,9 +66,11 @@ public class SettingsMenuTests
         game.Tap("PrivacySettingsBtn");
         Assert.True(game.IsInteractable("WithdrawConsentBtn"));
         game.Tap("WithdrawConsentBtn");
+        game.PassGate();
         Assert.True(game.IsShown("WithdrawConsentPanel"));
         Assert.Equal(1, StoredConsent(game));
         game.Tap("YesWithdrawConsentBtn");
+        game.PassGate();
 
         Assert.False(AdMob.AdConsent);
         Assert.Equal(0, StoredConsent(game));
@@ -81,6 +83,7 @@ public class SettingsMenuTests
         Assert.True(menu.NoConsent.IsOn);
 
         game.Tap("YesConsentToggle");
+        game.PassGate();
         Assert.True(AdMob.AdConsent);
         Assert.Equal(1, StoredConsent(game));
         Assert.True(game.IsInteractable("WithdrawConsentBtn"));
@@ -99,7 +102,9 @@ public class SettingsMenuTests
         game.Tap("SettingsBtn");
         game.Tap("PrivacySettingsBtn");
         game.Tap("WithdrawConsentBtn");
+        game.PassGate();
         game.Tap("YesWithdrawConsentBtn");
+        game.PassGate();
         Assert.Equal(3, game.Ads.Requests.Count);
 
         // Each format asks again only after its failed load's time-out, and then without personalisation.
@@ -108,6 +113,7 @@ public class SettingsMenuTests
         Assert.All(game.Ads.Requests.Skip(3), request => Assert.Equal("1", request.Extra("npa")));
 
         game.Tap("YesConsentToggle");
+        game.PassGate();
         Assert.Equal(6, game.Ads.Requests.Count);
         FailAllAndWaitForRetries(game, formats);
         Assert.Equal(formats, game.Ads.Requests.Skip(6).Select(request => request.Format).Order());
@@ -157,6 +163,7 @@ public class SettingsMenuTests
         Assert.False(game.IsShown("PrivacyPolicyPanel"));
         game.Tap("PrivacySettingsBtn");
         game.Tap("WithdrawConsentBtn");
+        game.PassGate();
         game.Tap("NoWithdrawConsentBtn");
         Assert.True(AdMob.AdConsent);
         game.Tap("PrivacySettingsBackBtn");
@@ -197,6 +204,7 @@ public class SettingsMenuTests
         game.Tap("PrivacyPolicyBtn");
 
         game.TapAt(LinkCentre(game, "https://pearllagoon.example/privacy"));
+        game.PassGate();
         Assert.Equal(["https://pearllagoon.example/privacy"], game.Urls.Opened.Select(url => url.AbsoluteUri));
 
         var rect = PolicyText(game).Transform.WorldRect;
@@ -219,6 +227,7 @@ public class SettingsMenuTests
 
         game.Until(() => script.IsFinished);
         game.Frames(2);
+        game.PassGate();
 
         Assert.Null(script.Failure);
         Assert.Equal(["https://pearllagoon.example/privacy"], game.Urls.Opened.Select(url => url.AbsoluteUri));
@@ -237,6 +246,7 @@ public class SettingsMenuTests
         game.Frames();
 
         game.TapAt(LinkCentre(game, address));
+        game.PassGate();
 
         Assert.Empty(game.Urls.Opened);
         Assert.Contains(game.LogLines.Lines, line => line.StartsWith("Refused to open a link", StringComparison.Ordinal));
@@ -251,6 +261,7 @@ public class SettingsMenuTests
         game.Frames(20);
 
         game.TapAt(LinkCentre(game, "mailto:hello@pearllagoon.example"));
+        game.PassGate();
 
         Assert.Equal(["mailto:hello@pearllagoon.example"], game.Urls.Opened.Select(url => url.OriginalString));
     }
