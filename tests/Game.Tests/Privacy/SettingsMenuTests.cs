@@ -31,7 +31,7 @@ public class SettingsMenuTests
     private static TextBlock PolicyText(GameTestHost game) => Menu(game).privacyPolicy;
 
     /// <summary>The centre of the first laid-out piece of a link, in canvas units.</summary>
-    private static Vector2 LinkCentre(GameTestHost game, string link)
+    internal static Vector2 LinkCentre(GameTestHost game, string link)
     {
         var text = PolicyText(game);
         var fragment = text.Layout.Fragments.First(piece => piece.Link == link);
