@@ -23,6 +23,7 @@ public class ParentalGateTests
         new("consent given", () => OpenPrivacySettings(ConsentRefused), game => game.Tap("YesConsentToggle"), "consent True"),
         new("consent refused", () => OpenPrivacySettings(null), game => game.Tap("NoConsentToggle"), "consent False"),
         new("withdraw", () => OpenPrivacySettings(null), game => game.Tap("WithdrawConsentBtn"), "panel WithdrawConsentPanel"),
+        new("birth-date correction", OpenMenu, game => game.Tap("ChangeBirthDateBtn"), "panel AgePanel"),
         new("withdraw confirmed", OpenWithdrawConfirmation, game => game.Tap("YesWithdrawConsentBtn"), "consent False", "panel PrivacySettingsPanel"),
     ];
 
@@ -44,6 +45,7 @@ public class ParentalGateTests
         Assert.Equal(before, Effects(game));
 
         game.PassGate();
+        game.Frames();
         var after = Effects(game);
         Assert.Equal(control.Targets, after.Except(before));
         Assert.DoesNotContain(before.Except(after), effect => effect.StartsWith("url", StringComparison.Ordinal));
@@ -242,7 +244,7 @@ public class ParentalGateTests
     {
         var effects = game.Urls.Opened.Select(url => "url " + url.OriginalString).ToList();
         effects.Add("consent " + AdMob.AdConsent);
-        foreach (var panel in new[] { "RatePanel", "SettingsMenuPanel", "PrivacySettingsPanel", "WithdrawConsentPanel", "PrivacyPolicyPanel", "SoundSettingsPanel" })
+        foreach (var panel in new[] { "RatePanel", "SettingsMenuPanel", "PrivacySettingsPanel", "WithdrawConsentPanel", "PrivacyPolicyPanel", "SoundSettingsPanel", "AgePanel" })
         {
             if (game.IsShown(panel))
             {
@@ -271,6 +273,13 @@ public class ParentalGateTests
     private static GameTestHost OpenSoundPanel()
     {
         var game = SceneFlowTests.AtLevelSelect();
+        game.Tap("SettingsBtn");
+        return game;
+    }
+
+    private static GameTestHost OpenMenu()
+    {
+        var game = Title();
         game.Tap("SettingsBtn");
         return game;
     }
