@@ -10,7 +10,7 @@ namespace PearlLagoon.Services.Ads;
 /// simulated delay on a thread of its own, and shows house ads of the game's own art as overlays above the game.
 /// Every request is recorded, and written one JSON object a line when a request log is given.
 /// </summary>
-public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IDisposable
+public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IScreenCoveringOverlay, IDisposable
 {
     /// <summary>The network's public test publisher: its units show ads with a test mark.</summary>
     public const string TestPublisher = "ca-app-pub-3940256099942544/";
@@ -136,6 +136,26 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IDispo
         shown?.Close();
         return shown is not null;
     }
+
+    /// <summary>Asked every frame: a plain loop, so a steady frame allocates nothing.</summary>
+    public bool CoversScreen
+    {
+        get
+        {
+            foreach (var ad in live)
+            {
+                if (ad is SimulatedFullScreenAd { IsOnScreen: true })
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>The back key on a full-screen ad closes it, as on a phone.</summary>
+    public void OnBackKey() => CloseFullScreen();
 
     public void Draw(Renderer renderer)
     {
