@@ -86,7 +86,7 @@ public sealed class AdMob : Component
         Log.Info("Internet Reachability: " + (Host.Application.IsNetworkReachable ? "True" : "False"));
         var preferences = Host.Preferences;
         AdsOn = preferences.GetInt(adsOnKey, 1) != 0;
-        AdConsent = preferences.GetInt(adConsentKey, 1) == 1 && !AgeData.IsUnderage;
+        AdConsent = StoredConsent(preferences) && !AgeData.IsUnderage;
         Network.Initialize(appID);
         Log.Info("AdMob initialized");
         banner.Request();
@@ -111,6 +111,13 @@ public sealed class AdMob : Component
             reward.ad = null;
         }
     }
+
+    /// <summary>
+    /// Consent as stored: given when the key is missing (a first run) or holds exactly the whole number 1; any other
+    /// value, a text "1", a 1.0 or a 0.5 among them, is no consent.
+    /// </summary>
+    private static bool StoredConsent(Engine.Storage.PreferenceStore preferences) =>
+        !preferences.HasKey(adConsentKey) || preferences.GetInt(adConsentKey, 0) == 1;
 
     /// <summary>Every request of every format, built the same way: the child-directed flag, general audiences, and no personalisation without consent.</summary>
     public static AdRequest BuildRequest()

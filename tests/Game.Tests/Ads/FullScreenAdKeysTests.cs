@@ -61,17 +61,4 @@ public class FullScreenAdKeysTests
         Assert.True(game.Host.HasQuit);
         Assert.False(game.IsShown("ExitPanel"));
     }
-
-    [Fact]
-    public void A_request_still_waiting_for_its_answer_is_never_asked_again()
-    {
-        using var game = new GameTestHost(preferences: GameTestHost.AdultAge);
-        game.Frames();
-
-        game.Seconds((3 * AdMob.Banner.timeoutSeconds) + 1f);
-
-        Assert.Equal([AdFormat.Banner, AdFormat.Interstitial], game.Ads.Requests.Select(request => request.Format));
-        game.Answer(AdFormat.Banner, fill: true);
-        Assert.True(AdMob.Banner.ad is SimulatedBannerAd { IsOnScreen: true });
-    }
 }

@@ -61,6 +61,11 @@ public class RequestPolicyTests
     [InlineData("""{"Age": 8, "AdConsent": 1}""", 0)]
     [InlineData("""{"Age": 20, "AdConsent": 0}""", 0)] // withdrawn consent stays withdrawn
     [InlineData("""{"Age": 20, "AdConsent": 2}""", 0)] // anything but 1 is no consent
+    [InlineData("""{"Age": 20, "AdConsent": "1"}""", 0)] // nor a text, a fraction or a 1 written as a fraction
+    [InlineData("""{"Age": 20, "AdConsent": "0"}""", 0)]
+    [InlineData("""{"Age": 20, "AdConsent": 0.0}""", 0)]
+    [InlineData("""{"Age": 20, "AdConsent": 1.5}""", 0)]
+    [InlineData("""{"Age": 20, "AdConsent": 1.0}""", 0)]
     [InlineData("""{"Age": 20}""", 1)]
     [InlineData("""{"Age": 0}""", 0)] // declined
     public void Consent_is_stored_back_as_read_and_corrected(string preferences, int stored)
@@ -158,5 +163,18 @@ public class RequestPolicyTests
 
         Assert.Contains("Internet Reachability: False", game.LogLines.Lines);
         Assert.Equal(2, game.Ads.Requests.Count);
+    }
+
+    [Fact]
+    public void A_request_still_waiting_for_its_answer_is_never_asked_again()
+    {
+        using var game = new GameTestHost(preferences: GameTestHost.AdultAge);
+        game.Frames();
+
+        game.Seconds((3 * AdMob.Banner.timeoutSeconds) + 1f);
+
+        Assert.Equal([AdFormat.Banner, AdFormat.Interstitial], game.Ads.Requests.Select(request => request.Format));
+        game.Answer(AdFormat.Banner, fill: true);
+        Assert.True(AdMob.Banner.ad is SimulatedBannerAd { IsOnScreen: true });
     }
 }
