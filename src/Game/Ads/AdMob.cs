@@ -113,11 +113,12 @@ public sealed class AdMob : Component
     }
 
     /// <summary>
-    /// Consent as stored: given when the key is missing (a first run) or holds exactly the whole number 1; any other
-    /// value, a text "1", a 1.0 or a 0.5 among them, is no consent.
+    /// Consent as stored: exactly the whole number 1; any other value, a text "1", a 1.0 or a 0.5 among them, is no
+    /// consent. A missing key is consent on a first run, but not after a damaged file lost it: a refusal it may
+    /// have held stays a refusal until a grown-up gives consent in the settings.
     /// </summary>
     private static bool StoredConsent(Engine.Storage.PreferenceStore preferences) =>
-        !preferences.HasKey(adConsentKey) || preferences.GetInt(adConsentKey, 0) == 1;
+        preferences.HasKey(adConsentKey) ? preferences.GetInt(adConsentKey, 0) == 1 : !preferences.LoadedDamaged;
 
     /// <summary>Every request of every format, built the same way: the child-directed flag, general audiences, and no personalisation without consent.</summary>
     public static AdRequest BuildRequest()

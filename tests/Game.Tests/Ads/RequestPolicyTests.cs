@@ -177,4 +177,37 @@ public class RequestPolicyTests
         game.Answer(AdFormat.Banner, fill: true);
         Assert.True(AdMob.Banner.ad is SimulatedBannerAd { IsOnScreen: true });
     }
+
+    [Theory]
+    [InlineData("""{"Age": 20, "AdConsent": 0, "Music": true}""", false)] // a refusal beside a bad value stays
+    [InlineData("""{"Age": 20, "AdConsent": 1, "Music": [1]}""", true)] // so does a consent
+    [InlineData("""{"Age": 20, "AdConsent": true}""", false)] // a consent the damage took is not assumed
+    public void A_damaged_preference_file_keeps_the_values_it_can_and_never_assumes_a_lost_consent(string preferences, bool consent)
+    {
+        using var game = new GameTestHost(preferences: preferences);
+        game.Frames();
+
+        Assert.False(game.IsShown("AgePanel"));
+        Assert.Equal(20, AgeData.Age);
+        Assert.Equal(consent, AdMob.AdConsent);
+        Assert.Equal(consent ? 1 : 0, game.Host.Preferences.GetInt(AdMob.adConsentKey, -1));
+        Assert.All(game.Ads.Requests, request => Assert.Equal(consent ? null : "1", request.Extra("npa")));
+    }
+
+    [Fact]
+    public void After_a_preference_file_too_damaged_to_read_an_adult_answer_still_starts_without_consent()
+    {
+        using var game = new GameTestHost(preferences: """{"Age": 20, "AdConsent": 0""");
+        game.Frames();
+        Assert.True(game.IsShown("AgePanel"));
+
+        game.Select("YearDropdown", 31);
+        game.Select("MonthDropdown", 1);
+        game.Select("DayDropdown", 1);
+        game.Tap("AgeOkBtn");
+
+        Assert.False(AgeData.IsUnderage);
+        Assert.False(AdMob.AdConsent);
+        Assert.All(game.Ads.Requests, request => Assert.Equal("1", request.Extra("npa")));
+    }
 }
