@@ -39,13 +39,16 @@ public class SettingsMenuTests
         return rect.Position + ((fragment.Bounds.Position + (fragment.Bounds.Size / 2f)) * text.Transform.WorldScale);
     }
 
-    [Fact]
-    public void An_under_age_player_reads_the_parents_policy_and_cannot_reach_the_consent_controls()
+    [Theory]
+    [InlineData(7)]
+    [InlineData(0)] // the birth-date panel skipped: no age was given
+    public void An_under_age_player_reads_the_parents_policy_and_cannot_reach_the_consent_controls(int storedAge)
     {
-        using var game = OpenMenu(storedAge: 7);
+        using var game = OpenMenu(storedAge: storedAge);
 
         Assert.True(SettingsMenu.IsOpen);
         Assert.Equal(Policy("Underage"), PolicyText(game).Text);
+        Assert.Contains("under 13, or no age was given", PolicyText(game).Text, StringComparison.Ordinal);
         var menu = Menu(game);
         Assert.False(game.IsInteractable("PrivacySettingsBtn"));
         Assert.False(menu.WithdrawConsent.Interactable);
