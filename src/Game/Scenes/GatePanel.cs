@@ -10,10 +10,10 @@ namespace PearlLagoon.Game.Scenes;
 /// <summary>The grown-ups' gate of a screen: built after the screen's other panels so that it lies above them all.</summary>
 internal static class GatePanel
 {
-    private static readonly Vector2 PanelSize = new(460f, 700f);
-    private static readonly Vector2 KeySize = new(112f, 88f);
+    private static readonly Vector2 PanelSize = new(460f, 720f);
+    private static readonly Vector2 KeySize = new(112f, 84f);
     private const float KeyGap = 14f;
-    private const float KeypadTop = 300f;
+    private const float KeypadTop = 290f;
 
     /// <summary>
     /// The gate over a dimmed screen that takes every tap behind it: a ribbon, the sentence for the grown-up, the
