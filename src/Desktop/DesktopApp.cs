@@ -5,6 +5,7 @@ using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.Automation;
 using PearlLagoon.Engine.Storage;
 using PearlLagoon.Game;
+using PearlLagoon.Game.Texts;
 using PearlLagoon.Raylib;
 using PearlLagoon.Services.Ads;
 using PearlLagoon.Services.Gallery;
@@ -66,6 +67,9 @@ public static class DesktopApp
             CultureInfo.DefaultThreadCurrentCulture = culture;
             CultureInfo.DefaultThreadCurrentUICulture = culture;
         }
+
+        // The house ads speak the game's language on their "Ad" mark.
+        ads.AdMark = GameTexts.Get(TextKey.AdMark);
 
         ScriptRunner? script = null;
         if (options.Script is { } scriptFile)

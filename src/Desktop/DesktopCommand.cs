@@ -75,7 +75,7 @@ public sealed class DesktopCommand
 
     private readonly Option<AdBehaviour> ads = new("--ads")
     {
-        Description = "How the simulated ads network answers: fill (the default), fail, offline, slow or silent. No ad network is ever reached.",
+        Description = "How the simulated ads network answers: fill (the default, in about half a second), fail, offline, slow (loads after nine seconds; the game waits for it, as only a failed load is asked again) or silent (never answers). No ad network is ever reached.",
         HelpName = "fill|fail|offline|slow|silent",
         DefaultValueFactory = _ => AdBehaviour.Fill,
         CustomParser = ParseAds,

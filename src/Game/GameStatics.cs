@@ -39,5 +39,6 @@ public static class GameStatics
         SettingsScript.isSettingsOn = false;
         Privacy.AskLocationScript.instance = null;
         Privacy.SettingsMenu.IsOpen = false;
+        Privacy.ParentalGate.ResetForNewRun();
     }
 }

@@ -16,6 +16,10 @@ public sealed class CommandLineTests
         ];
         Assert.All(options, option => Assert.Contains(option, run.Output, StringComparison.Ordinal));
         Assert.All(["English", "French", "German", "Romanian", "Spanish"], language => Assert.Contains(language, run.Output, StringComparison.Ordinal));
+
+        // A slow answer is waited for: the game asks again only after a failed load, never after a late one.
+        var help = string.Join(' ', run.Output.Split((char[])[' ', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("slow (loads after nine seconds; the game waits for it, as only a failed load is asked again)", help, StringComparison.Ordinal);
     }
 
     [Theory]

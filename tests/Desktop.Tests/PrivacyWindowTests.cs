@@ -67,7 +67,7 @@ public sealed class PrivacyWindowTests
     }
 
     [SkippableFact]
-    public void A_grown_up_withdraws_consent_in_the_settings_menu_and_the_retries_after_it_are_not_personalised()
+    public void In_a_window_the_withdrawal_waits_behind_the_grown_ups_gate_and_a_refused_gate_keeps_consent()
     {
         DesktopProgram.SkipWithoutDisplay();
         using var folder = new TempFolder();
@@ -77,7 +77,11 @@ public sealed class PrivacyWindowTests
             "tap SettingsBtn",
             "tap PrivacySettingsBtn",
             "tap WithdrawConsentBtn",
-            "tap YesWithdrawConsentBtn",
+            "frames 5",
+            $"screenshot {folder.File("gate.png")}",
+            "tap GateCloseBtn",
+            "frames 5",
+            $"screenshot {folder.File("refused.png")}",
             "wait 8",
             "quit"]);
         var adsLog = folder.File("ads.jsonl");
@@ -85,13 +89,13 @@ public sealed class PrivacyWindowTests
         var run = DesktopProgram.RunInWindow("--script", script, "--data-dir", folder.DataDir, "--mute", "--ads", "fail", "--ads-log", adsLog);
 
         Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(Screenshot.Load(folder.File("gate.png")).DifferenceFrom(Screenshot.Load(folder.File("refused.png"))) > 0.05, "The gate did not show over the privacy settings.");
         var requests = Requests(adsLog);
         Assert.True(requests.Count > 2, "The failed loads were not retried.");
         Assert.All(requests, request => Assert.False(request.GetProperty("childDirected").GetBoolean()));
-        Assert.All(requests.Take(2), request => Assert.False(request.GetProperty("extras").TryGetProperty("npa", out _)));
-        Assert.All(requests.Skip(2), request => Assert.Equal("1", request.GetProperty("extras").GetProperty("npa").GetString()));
+        Assert.All(requests, request => Assert.False(request.GetProperty("extras").TryGetProperty("npa", out _)));
         var preferences = Preferences(folder);
         Assert.Equal(30, preferences.GetProperty("Age").GetInt32());
-        Assert.Equal(0, preferences.GetProperty("AdConsent").GetInt32());
+        Assert.Equal(1, preferences.GetProperty("AdConsent").GetInt32());
     }
 }

@@ -141,6 +141,33 @@ public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
         }
     }
 
+    /// <summary>
+    /// Over a full-screen overlay the back key belongs to it and a close request quits at once: the scenes beneath
+    /// hear neither, so no question opens hidden under the overlay.
+    /// </summary>
+    private void HandOverToCoveringOverlay()
+    {
+        for (var i = overlays.Count - 1; i >= 0; i--)
+        {
+            if (overlays[i] is IScreenCoveringOverlay { CoversScreen: true } covering)
+            {
+                if ((input.KeysPressed & Keys.Escape) != 0)
+                {
+                    input.KeysPressed &= ~Keys.Escape;
+                    covering.OnBackKey();
+                }
+
+                if (input.CloseRequested)
+                {
+                    input.CloseRequested = false;
+                    Application.Quit();
+                }
+
+                return;
+            }
+        }
+    }
+
     /// <summary>One frame, in the order every timing rule of the game rests on.</summary>
     public void RunFrame()
     {
@@ -173,6 +200,7 @@ public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
 
         ApplyWindowSize();
         ApplyFocus();
+        HandOverToCoveringOverlay();
         if (input.CloseRequested)
         {
             input.CloseRequested = false;

@@ -12,9 +12,11 @@ namespace PearlLagoon.Engine.Storage;
 /// </summary>
 /// <remarks>
 /// The file is one JSON object. Ints are JSON integers, floats always carry a fraction or an
-/// exponent, so each value comes back as the kind it was stored as. A file that cannot be read
-/// counts as empty: it is reported once and moved aside to the same name plus <c>.bad</c>, never
-/// overwritten. Main thread only.
+/// exponent, so each value comes back as the kind it was stored as. A damaged file is reported once
+/// and moved aside to the same name plus <c>.bad</c>, never overwritten. Where only some values are
+/// bad (not a number or a string, or out of range) in an object that is whole, the others are kept
+/// and written back at the next save; a file that is not a whole JSON object counts as empty.
+/// Main thread only.
 /// </remarks>
 public sealed class PreferenceStore
 {
@@ -50,6 +52,9 @@ public sealed class PreferenceStore
 
     /// <summary>Where a damaged file is kept.</summary>
     public string DamagedFilePath => FilePath + DamagedSuffix;
+
+    /// <summary>True when this run found the file damaged: some or all of what it held is lost.</summary>
+    public bool LoadedDamaged { get; private set; }
 
     /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none or it is not an int.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
@@ -171,17 +176,25 @@ public sealed class PreferenceStore
                 return;
         }
 
-        var problem = Parse(file.Bytes, values);
+        var badValues = new List<string>();
+        var problem = Parse(file.Bytes, values, badValues);
         if (problem is not null)
         {
             values.Clear();
             Reject("Preferences file is damaged and was ignored: " + problem);
+        }
+        else if (badValues.Count > 0)
+        {
+            Reject("Preferences file is damaged; the other values were kept: " + string.Join("; ", badValues));
+            // What was kept goes back to disk at the next save, in place of the file set aside.
+            dirty = true;
         }
     }
 
     private void Reject(string logLine)
     {
         logError(logLine);
+        LoadedDamaged = true;
         // Whatever the player had is kept for a human to look at; the next save starts afresh.
         damagedFileInPlace = true;
         TryMoveDamagedFileAside();
@@ -206,8 +219,11 @@ public sealed class PreferenceStore
         return true;
     }
 
-    /// <summary>Fills <paramref name="into"/> from the file's bytes; returns why the file is unusable, or null.</summary>
-    private static string? Parse(ReadOnlySpan<byte> json, Dictionary<string, PreferenceValue> into)
+    /// <summary>
+    /// Fills <paramref name="into"/> from the file's bytes and returns why the file is unusable, or null; a value that
+    /// cannot be kept is left out and said in <paramref name="badValues"/>.
+    /// </summary>
+    private static string? Parse(ReadOnlySpan<byte> json, Dictionary<string, PreferenceValue> into, List<string> badValues)
     {
         // Editors on Windows like to start UTF-8 files with a byte-order mark.
         if (json.StartsWith("\uFEFF"u8))
@@ -233,12 +249,16 @@ public sealed class PreferenceStore
                         into[key] = PreferenceValue.Of(reader.GetString()!);
                         break;
                     case JsonTokenType.Number:
-                        if (ReadNumber(ref reader) is not { } number)
-                            return $"the number under \"{EchoedValue.Clean(key)}\" is out of range";
-                        into[key] = number;
+                        if (ReadNumber(ref reader) is { } number)
+                            into[key] = number;
+                        else
+                            Drop(into, key, badValues, $"the number under \"{EchoedValue.Clean(key)}\" is out of range");
                         break;
                     default:
-                        return $"the value under \"{EchoedValue.Clean(key)}\" is not a number or a string";
+                        // An object or a list is passed over whole; the reader still checks it is well formed.
+                        reader.Skip();
+                        Drop(into, key, badValues, $"the value under \"{EchoedValue.Clean(key)}\" is not a number or a string");
+                        break;
                 }
             }
 
@@ -253,6 +273,13 @@ public sealed class PreferenceStore
         {
             return "it is not valid JSON (" + e.Message + ")";
         }
+    }
+
+    /// <summary>A bad value also undoes an earlier good one under the same key: the file's last word on it is unknown.</summary>
+    private static void Drop(Dictionary<string, PreferenceValue> into, string key, List<string> badValues, string why)
+    {
+        into.Remove(key);
+        badValues.Add(why);
     }
 
     private static PreferenceValue? ReadNumber(ref Utf8JsonReader reader)

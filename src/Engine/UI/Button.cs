@@ -32,6 +32,12 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public void RemoveAllListeners() => onClick.Clear();
 
+    /// <summary>
+    /// When set, a click hands the running of the bindings to it instead of running them: a check in front of
+    /// the player's press (a question for a grown-up) that runs them later, or never.
+    /// </summary>
+    public Action<Action>? PressGuard { get; set; }
+
     bool IInteractable.IsInteractable => Interactable && IsActiveAndEnabled;
 
     public void OnPointerDown(PointerEvent pointer) => pressed = Interactable;
@@ -45,6 +51,17 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
             return;
         }
 
+        if (PressGuard is { } guard)
+        {
+            guard(RunBindings);
+            return;
+        }
+
+        RunBindings();
+    }
+
+    private void RunBindings()
+    {
         // A binding may add or remove bindings; run the ones present at the click. One that throws is
         // logged and the rest still run.
         foreach (var handler in onClick.ToArray())

@@ -53,6 +53,12 @@ public sealed class Toggle : Component, IPointerClickHandler, IInteractable
 
     public Color DisabledTint { get; set; } = new(0.7f, 0.7f, 0.7f, 0.6f);
 
+    /// <summary>
+    /// When set, a tap hands the flip to it instead of making it: a check in front of the player's choice that
+    /// flips the toggle later, or never. Code that sets <see cref="IsOn"/> does not pass through it.
+    /// </summary>
+    public Action<Action>? PressGuard { get; set; }
+
     /// <summary>Raised with the new state whenever it changes.</summary>
     public event Action<bool>? ValueChanged;
 
@@ -73,7 +79,13 @@ public sealed class Toggle : Component, IPointerClickHandler, IInteractable
             return;
         }
 
-        IsOn = !isOn;
+        if (PressGuard is { } guard)
+        {
+            guard(Flip);
+            return;
+        }
+
+        Flip();
     }
 
     protected override void Awake()
@@ -91,6 +103,8 @@ public sealed class Toggle : Component, IPointerClickHandler, IInteractable
     }
 
     protected override void OnDestroy() => Group = null;
+
+    private void Flip() => IsOn = !isOn;
 
     private void Set(bool on, bool notify)
     {

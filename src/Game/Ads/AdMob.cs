@@ -87,12 +87,39 @@ public sealed class AdMob : Component
         Log.Info("Internet Reachability: " + (Host.Application.IsNetworkReachable ? "True" : "False"));
         var preferences = Host.Preferences;
         AdsOn = preferences.GetInt(adsOnKey, 1) != 0;
-        AdConsent = preferences.GetInt(adConsentKey, 1) == 1 && !AgeData.IsUnderage;
+        AdConsent = StoredConsent(preferences) && !AgeData.IsUnderage;
         Network.Initialize(appID);
         Log.Info("AdMob initialized");
         banner.Request();
         interstital.Request();
     }
+
+    /// <summary>
+    /// Back to before initialisation, for a birth date being corrected: every ad made so far is destroyed and no
+    /// format requests anything (a time-out that ends finds the ads off) until <see cref="Initialize"/> runs again.
+    /// </summary>
+    public void DestroyAds()
+    {
+        adsOn = false;
+        banner.ad?.Destroy();
+        banner.ad = null;
+        banner.Hidden = true;
+        interstital.ad?.Destroy();
+        interstital.ad = null;
+        if (GetComponent<AdReward>() is { } reward)
+        {
+            reward.ad?.Destroy();
+            reward.ad = null;
+        }
+    }
+
+    /// <summary>
+    /// Consent as stored: exactly the whole number 1; any other value, a text "1", a 1.0 or a 0.5 among them, is no
+    /// consent. A missing key is consent on a first run, but not after a damaged file lost it: a refusal it may
+    /// have held stays a refusal until a grown-up gives consent in the settings.
+    /// </summary>
+    private static bool StoredConsent(Engine.Storage.PreferenceStore preferences) =>
+        preferences.HasKey(adConsentKey) ? preferences.GetInt(adConsentKey, 0) == 1 : !preferences.LoadedDamaged;
 
     /// <summary>Every request of every format, built the same way: the child-directed flag, general audiences, and no personalisation without consent.</summary>
     public static AdRequest BuildRequest()

@@ -1,5 +1,6 @@
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Drawing;
+using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.Resources;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Ads;
@@ -42,6 +43,20 @@ public sealed class SettingsMenu : Component
     {
         AdMob.AdConsent = _value;
         UpdateWithdrawUI();
+    }
+
+    /// <summary>
+    /// The grown-up's correction of the birth date: the ads made for the old answer go, the menu closes and only
+    /// the stored age is forgotten, so the birth-date panel asks again and no ad is requested until it is answered.
+    /// The stored consent stays as it is: a refusal is never turned into consent by a new age.
+    /// </summary>
+    public void ForgetBirthDate()
+    {
+        AdMob.instance?.DestroyAds();
+        CloseSettings();
+        Host.Preferences.DeleteKey(AgeData.ageKey);
+        Host.Preferences.Save();
+        Log.Info("Birth date cleared; asking again.");
     }
 
     /// <summary>Brings the consent toggles and the withdraw button in line with the stored consent.</summary>

@@ -5,8 +5,8 @@ using PearlLagoon.Engine.UI;
 namespace PearlLagoon.Game.Privacy;
 
 /// <summary>
-/// Opens the link under a tap on a rich-text label in the system browser. The link's id is the address; the
-/// application opens only web and mail addresses and logs any other it refuses.
+/// Opens the link under a tap on a rich-text label in the system browser, once a grown-up has passed the gate.
+/// The link's id is the address; the application opens only web and mail addresses and logs any other it refuses.
 /// </summary>
 public sealed class TMPHyperlink : Component, IPointerClickHandler
 {
@@ -18,7 +18,7 @@ public sealed class TMPHyperlink : Component, IPointerClickHandler
         ArgumentNullException.ThrowIfNull(pointer);
         if (text.LinkAt(pointer.PressPosition) is { } link)
         {
-            Host.Application.OpenUrl(link);
+            ParentalGate.Ask(() => Host.Application.OpenUrl(link));
         }
     }
 

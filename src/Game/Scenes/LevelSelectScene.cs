@@ -4,6 +4,7 @@ using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.Gallery;
 using PearlLagoon.Game.Makeover;
+using PearlLagoon.Game.Privacy;
 using PearlLagoon.Game.Shell;
 using PearlLagoon.Game.State;
 using PearlLagoon.Game.Texts;
@@ -38,6 +39,7 @@ internal static class LevelSelectScene
         ShellPanels.SoundSettings(scene, canvas);
         RatePanel(scene, canvas);
         ShellPanels.ExitPanel(scene, canvas);
+        GatePanel.Build(scene, canvas);
         ShellPanels.TransitionOverlay(scene, canvas, coverShown: true);
     }
 
@@ -137,6 +139,7 @@ internal static class LevelSelectScene
         var yes = WideButton(scene, dialog, "RateYesBtn", "UI/Buttons/button-wide", GameTexts.Get(TextKey.RateButton), BottomLeft, new Vector2(18f, -24f), new Vector2(180f, 80f));
         var later = WideButton(scene, dialog, "RateLaterBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.RateLaterButton), BottomRight, new Vector2(-18f, -24f), new Vector2(180f, 80f));
         var script = rate.AddComponent<RateAppScript>(panel => panel.BG = backdrop);
+        ParentalGate.Guard(yes);
         yes.OnClick(script.RateApp);
         later.OnClick(script.CloseRateAppPanel);
         dialog.SetActive(false);

@@ -30,7 +30,7 @@ internal static class MainScene
         Backdrop(scene, canvas, "UI/Backgrounds/title");
         Picture(scene, Place(canvas, "Logo", Top, new Vector2(0f, 70f), new Vector2(460f, 235f)), "UI/Title/logo");
         PictureButton(scene, canvas, "PlayBtn", "UI/Buttons/play", Middle, new Vector2(0f, 20f), new Vector2(200f, 200f));
-        PictureButton(scene, canvas, "MoreappsBtn", "UI/Buttons/more-apps", BottomLeft, new Vector2(24f, -ShellPanels.BannerClearance), new Vector2(96f, 96f));
+        ParentalGate.Guard(PictureButton(scene, canvas, "MoreappsBtn", "UI/Buttons/more-apps", BottomLeft, new Vector2(24f, -ShellPanels.BannerClearance), new Vector2(96f, 96f)));
         var gear = ShellPanels.SettingsButton(scene, canvas);
         var settingsMenu = PrivacyPanels.SettingsMenu(scene, canvas);
         gear.OnClick(() =>
@@ -40,6 +40,7 @@ internal static class MainScene
         });
         ShellPanels.RegionQuestion(scene, canvas);
         ShellPanels.ExitPanel(scene, canvas);
+        GatePanel.Build(scene, canvas);
         ShellPanels.TransitionOverlay(scene, canvas, coverShown: false);
 
         // The birth-date panel comes before anything else, so the first ads already know the player's age.

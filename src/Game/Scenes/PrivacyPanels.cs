@@ -78,14 +78,15 @@ internal static class PrivacyPanels
         var holder = Stretch(canvas, "SettingsMenu");
         ModalBackdrop(scene, holder);
 
-        var main = Place(holder, "SettingsMenuPanel", Middle, Vector2.Zero, new Vector2(PanelSize.X, 600f));
+        var main = Place(holder, "SettingsMenuPanel", Middle, Vector2.Zero, new Vector2(PanelSize.X, 710f));
         Picture(scene, main, "UI/Panels/panel", catchesPointer: true);
         ShellPanels.Ribbon(scene, main, GameTexts.Get(TextKey.MenuTitle));
         var sound = ShellPanels.VolumeRow(scene, main, "MenuSound", "UI/Buttons/sound-on", 120f);
         var music = ShellPanels.VolumeRow(scene, main, "MenuMusic", "UI/Buttons/music-on", 220f);
         var privacySettings = WideButton(scene, main, "PrivacySettingsBtn", "UI/Buttons/button-wide-lilac", GameTexts.Get(TextKey.MenuPrivacySettings), Top, new Vector2(0f, 340f), LongButton);
         var privacyPolicy = WideButton(scene, main, "PrivacyPolicyBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.MenuPrivacyPolicy), Top, new Vector2(0f, 450f), LongButton);
-        ShellPanels.PolicyLanguageNote(scene, main, 540f);
+        var changeBirthDate = WideButton(scene, main, "ChangeBirthDateBtn", "UI/Buttons/button-wide", GameTexts.Get(TextKey.MenuChangeBirthDate), Top, new Vector2(0f, 560f), LongButton);
+        ShellPanels.PolicyLanguageNote(scene, main, 650f);
         var close = PictureButton(scene, main, "SettingsCloseBtn", "UI/Buttons/close", TopRight, new Vector2(6f, -22f), new Vector2(72f, 72f));
 
         var consent = Place(holder, "PrivacySettingsPanel", Middle, Vector2.Zero, PanelSize);
@@ -136,6 +137,17 @@ internal static class PrivacyPanels
         {
             AudioManager.instance?.PlayClip("categorii");
             menu.CloseSettings();
+        });
+        // Every privacy change and the birth-date correction wait for a grown-up; the links of the policy ask too.
+        ParentalGate.Guard(yes);
+        ParentalGate.Guard(no);
+        ParentalGate.Guard(withdraw);
+        ParentalGate.Guard(withdrawYes);
+        ParentalGate.Guard(changeBirthDate);
+        changeBirthDate.OnClick(() =>
+        {
+            menu.ForgetBirthDate();
+            AgeGate(scene, canvas);
         });
         privacySettings.OnClick(() => Switch(main, consent));
         consentBack.OnClick(() => Switch(consent, main));
@@ -200,7 +212,8 @@ internal static class PrivacyPanels
         return (text, scroll);
     }
 
-    private static TextBlock Paragraph(Scene scene, SceneObject node, string text, float size, bool bold = false)
+    /// <summary>Words that wrap inside their place, centred, in the game's text font.</summary>
+    public static TextBlock Paragraph(Scene scene, SceneObject node, string text, float size, bool bold = false)
     {
         var fonts = TextStyleFonts.Load(scene.Host.Resources, "Fonts/Nunito");
         return node.AddComponent<TextBlock>(block =>

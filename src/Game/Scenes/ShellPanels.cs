@@ -67,6 +67,7 @@ internal static class ShellPanels
         var sound = VolumeRow(scene, panel, "Sound", "UI/Buttons/sound-on", 110f);
         var music = VolumeRow(scene, panel, "Music", "UI/Buttons/music-on", 210f);
         var privacy = WideButton(scene, panel, "PrivacyBtn", "UI/Buttons/button-wide-lilac", GameTexts.Get(TextKey.PrivacyPolicyButton), Top, new Vector2(0f, 320f));
+        ParentalGate.Guard(privacy);
         PolicyLanguageNote(scene, panel, 412f);
 
         var close = PictureButton(scene, panel, "CloseBtn", "UI/Buttons/close", TopRight, new Vector2(6f, -22f), new Vector2(72f, 72f));

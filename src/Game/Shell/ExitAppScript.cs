@@ -91,6 +91,12 @@ public sealed class ExitAppScript : Component
     /// <summary>Closes one open panel, the topmost first; false when none is open.</summary>
     private bool CloseTopmostPanel()
     {
+        if (ParentalGate.IsOpen)
+        {
+            ParentalGate.instance!.Refuse();
+            return true;
+        }
+
         if (SettingsMenu.IsOpen && Host.Scenes.FindComponent<SettingsMenu>() is { } menu)
         {
             menu.CloseSettings();

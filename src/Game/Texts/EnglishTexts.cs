@@ -55,6 +55,22 @@ public static class EnglishTexts
         [TextKey.WithdrawNo] = "Keep",
         [TextKey.PolicyTitle] = "Privacy policy",
         [TextKey.PolicyBack] = "Back",
+        [TextKey.MenuChangeBirthDate] = "Change birth date",
+
+        [TextKey.GateTitle] = "For grown-ups",
+        [TextKey.GateAsk] = "Ask a grown-up. Grown-ups: tap these numbers in order.",
+        [TextKey.GateNumber0] = "zero",
+        [TextKey.GateNumber1] = "one",
+        [TextKey.GateNumber2] = "two",
+        [TextKey.GateNumber3] = "three",
+        [TextKey.GateNumber4] = "four",
+        [TextKey.GateNumber5] = "five",
+        [TextKey.GateNumber6] = "six",
+        [TextKey.GateNumber7] = "seven",
+        [TextKey.GateNumber8] = "eight",
+        [TextKey.GateNumber9] = "nine",
+
+        [TextKey.AdMark] = "Ad",
 
         [TextKey.ExitQuestion] = "Leave the game?",
         [TextKey.ExitYes] = "Yes",

@@ -55,6 +55,22 @@ public static class FrenchTexts
         [TextKey.WithdrawNo] = "Garder",
         [TextKey.PolicyTitle] = "Politique de confidentialité",
         [TextKey.PolicyBack] = "Retour",
+        [TextKey.MenuChangeBirthDate] = "Modifier la date de naissance",
+
+        [TextKey.GateTitle] = "Pour les adultes",
+        [TextKey.GateAsk] = "Demande à un adulte. Adultes : touchez ces nombres dans l’ordre.",
+        [TextKey.GateNumber0] = "zéro",
+        [TextKey.GateNumber1] = "un",
+        [TextKey.GateNumber2] = "deux",
+        [TextKey.GateNumber3] = "trois",
+        [TextKey.GateNumber4] = "quatre",
+        [TextKey.GateNumber5] = "cinq",
+        [TextKey.GateNumber6] = "six",
+        [TextKey.GateNumber7] = "sept",
+        [TextKey.GateNumber8] = "huit",
+        [TextKey.GateNumber9] = "neuf",
+
+        [TextKey.AdMark] = "Pub",
 
         [TextKey.ExitQuestion] = "Quitter le jeu ?",
         [TextKey.ExitYes] = "Oui",

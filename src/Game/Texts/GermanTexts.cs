@@ -55,6 +55,22 @@ public static class GermanTexts
         [TextKey.WithdrawNo] = "Behalten",
         [TextKey.PolicyTitle] = "Datenschutzerklärung",
         [TextKey.PolicyBack] = "Zurück",
+        [TextKey.MenuChangeBirthDate] = "Geburtsdatum ändern",
+
+        [TextKey.GateTitle] = "Für Erwachsene",
+        [TextKey.GateAsk] = "Frag einen Erwachsenen. Erwachsene: Tippt diese Zahlen der Reihe nach.",
+        [TextKey.GateNumber0] = "null",
+        [TextKey.GateNumber1] = "eins",
+        [TextKey.GateNumber2] = "zwei",
+        [TextKey.GateNumber3] = "drei",
+        [TextKey.GateNumber4] = "vier",
+        [TextKey.GateNumber5] = "fünf",
+        [TextKey.GateNumber6] = "sechs",
+        [TextKey.GateNumber7] = "sieben",
+        [TextKey.GateNumber8] = "acht",
+        [TextKey.GateNumber9] = "neun",
+
+        [TextKey.AdMark] = "Anzeige",
 
         [TextKey.ExitQuestion] = "Spiel verlassen?",
         [TextKey.ExitYes] = "Ja",

@@ -55,6 +55,22 @@ public static class RomanianTexts
         [TextKey.WithdrawNo] = "Păstrează",
         [TextKey.PolicyTitle] = "Politica de confidențialitate",
         [TextKey.PolicyBack] = "Înapoi",
+        [TextKey.MenuChangeBirthDate] = "Schimbă data nașterii",
+
+        [TextKey.GateTitle] = "Pentru adulți",
+        [TextKey.GateAsk] = "Cere ajutorul unui adult. Adulți: atingeți aceste numere în ordine.",
+        [TextKey.GateNumber0] = "zero",
+        [TextKey.GateNumber1] = "unu",
+        [TextKey.GateNumber2] = "doi",
+        [TextKey.GateNumber3] = "trei",
+        [TextKey.GateNumber4] = "patru",
+        [TextKey.GateNumber5] = "cinci",
+        [TextKey.GateNumber6] = "șase",
+        [TextKey.GateNumber7] = "șapte",
+        [TextKey.GateNumber8] = "opt",
+        [TextKey.GateNumber9] = "nouă",
+
+        [TextKey.AdMark] = "Reclamă",
 
         [TextKey.ExitQuestion] = "Ieși din joc?",
         [TextKey.ExitYes] = "Da",

@@ -55,6 +55,22 @@ public static class SpanishTexts
         [TextKey.WithdrawNo] = "Mantener",
         [TextKey.PolicyTitle] = "Política de privacidad",
         [TextKey.PolicyBack] = "Volver",
+        [TextKey.MenuChangeBirthDate] = "Cambiar fecha de nacimiento",
+
+        [TextKey.GateTitle] = "Para adultos",
+        [TextKey.GateAsk] = "Pide ayuda a un adulto. Adultos: toquen estos números en orden.",
+        [TextKey.GateNumber0] = "cero",
+        [TextKey.GateNumber1] = "uno",
+        [TextKey.GateNumber2] = "dos",
+        [TextKey.GateNumber3] = "tres",
+        [TextKey.GateNumber4] = "cuatro",
+        [TextKey.GateNumber5] = "cinco",
+        [TextKey.GateNumber6] = "seis",
+        [TextKey.GateNumber7] = "siete",
+        [TextKey.GateNumber8] = "ocho",
+        [TextKey.GateNumber9] = "nueve",
+
+        [TextKey.AdMark] = "Anuncio",
 
         [TextKey.ExitQuestion] = "¿Salir del juego?",
         [TextKey.ExitYes] = "Sí",

@@ -65,6 +65,24 @@ public enum TextKey
     WithdrawNo,
     PolicyTitle,
     PolicyBack,
+    MenuChangeBirthDate,
+
+    // Grown-ups' gate
+    GateTitle,
+    GateAsk,
+    GateNumber0,
+    GateNumber1,
+    GateNumber2,
+    GateNumber3,
+    GateNumber4,
+    GateNumber5,
+    GateNumber6,
+    GateNumber7,
+    GateNumber8,
+    GateNumber9,
+
+    // House ads
+    AdMark,
 
     // Exit panel
     ExitQuestion,

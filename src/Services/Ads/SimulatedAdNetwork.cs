@@ -12,7 +12,7 @@ namespace PearlLagoon.Services.Ads;
 /// simulated delay on a thread of its own, and shows house ads of the game's own art as overlays above the game.
 /// Every request is recorded, and written one JSON object a line when a request log is given.
 /// </summary>
-public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IDisposable
+public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IScreenCoveringOverlay, IDisposable
 {
     /// <summary>The network's public test publisher: its units show ads with a test mark.</summary>
     public const string TestPublisher = "ca-app-pub-3940256099942544/";
@@ -36,6 +36,8 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IDispo
 
     private static readonly Color Backdrop = new(0.04f, 0.06f, 0.12f);
     private static readonly Color CountdownBack = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color MarkBack = new(0.98f, 0.82f, 0.25f);
+    private static readonly Color MarkInk = new(0.1f, 0.12f, 0.2f);
 
     private readonly AdNetworkThread thread;
     private readonly List<SimulatedAd> live = [];
@@ -48,6 +50,12 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IDispo
     private bool failNextShow;
     private int countdownSeconds = -1;
     private string countdownText = string.Empty;
+
+    /// <summary>
+    /// The word on the mark every production ad carries, in the player's language (test ads carry their own
+    /// "TEST AD" in their art); the program sets it from the game's texts.
+    /// </summary>
+    public string AdMark { get; set; } = "Ad";
 
     public SimulatedAdNetwork(AdBehaviour behaviour, TextWriter? requestLog = null)
     {
@@ -176,6 +184,26 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IDispo
         }
     }
 
+    /// <summary>Asked every frame: a plain loop, so a steady frame allocates nothing.</summary>
+    public bool CoversScreen
+    {
+        get
+        {
+            foreach (var ad in live)
+            {
+                if (ad is SimulatedFullScreenAd { IsOnScreen: true })
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>The back key on a full-screen ad closes it, as on a phone.</summary>
+    public void OnBackKey() => CloseFullScreen();
+
     public void Draw(Renderer renderer)
     {
         ArgumentNullException.ThrowIfNull(renderer);
@@ -189,7 +217,12 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IDispo
         {
             if (ad is SimulatedBannerAd { IsOnScreen: true } banner && art.Banner(banner.IsTestAd, canvas.Scale > 1f) is { } picture)
             {
-                DrawSprite(renderer, picture, BannerRect(banner, canvas));
+                var rect = BannerRect(banner, canvas);
+                DrawSprite(renderer, picture, rect);
+                if (!banner.IsTestAd)
+                {
+                    DrawMark(renderer, rect, MathF.Min(rect.Height * 0.36f, 18f * canvas.Scale));
+                }
             }
         }
 
@@ -338,6 +371,10 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IDispo
             var size = new Vector2(picture.Width * scale, picture.Height * scale);
             var placed = new Rect((window.Width - size.X) / 2f, (window.Height - size.Y) / 2f, size.X, size.Y);
             renderer.Graphics.DrawTexture(picture.Texture, picture.Source, placed, Color.White);
+            if (!ad.IsTestAd)
+            {
+                DrawMark(renderer, placed, 28f * canvas.Scale);
+            }
         }
 
         if (ad is SimulatedRewardedAd rewarded && art.Font is { } font)
@@ -357,6 +394,21 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IDispo
         {
             DrawSprite(renderer, close, CloseRect(canvas));
         }
+    }
+
+    /// <summary>The production ad's mark: its word on a gold tab in the ad's top left corner, where a test ad has its own.</summary>
+    private void DrawMark(Renderer renderer, Rect ad, float textSize)
+    {
+        if (art!.Font is not { } font)
+        {
+            return;
+        }
+
+        var measured = renderer.Graphics.MeasureText(font.Font, AdMark, textSize);
+        var pad = textSize * 0.3f;
+        var box = new Rect(ad.X, ad.Y, measured.X + (2f * pad), measured.Y + pad);
+        renderer.Graphics.DrawRectangle(box, MarkBack);
+        renderer.Graphics.DrawText(font.Font, AdMark, new Vector2(box.X + pad, box.Y + (pad / 2f)), textSize, MarkInk);
     }
 
     /// <summary>The countdown's words, made once a second rather than once a frame.</summary>

@@ -180,13 +180,9 @@ public sealed class PreferenceStoreTests : IDisposable
         { "empty file", [] },
         { "array", "[]"u8.ToArray() },
         { "bare string", "\"Age\""u8.ToArray() },
-        { "boolean value", """{"a":true}"""u8.ToArray() },
-        { "null value", """{"a":null}"""u8.ToArray() },
-        { "nested object", """{"a":{"b":1}}"""u8.ToArray() },
         { "truncated", """{"a": 1, "b": "te"""u8.ToArray() },
         { "trailing junk", """{"a":1} x"""u8.ToArray() },
-        { "int out of range", """{"a":3000000000}"""u8.ToArray() },
-        { "float out of range", """{"a":1e60}"""u8.ToArray() },
+        { "bad value in a broken object", """{"a":1, "b":true"""u8.ToArray() },
         { "binary junk", [0x00, 0xFF, 0xFE, 0x7B, 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A] },
         { "invalid utf-8 in a string", [.. """{"a":" """u8, 0xC3, 0x28, .. "\"}"u8] },
     };
@@ -199,6 +195,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = Open();
 
         Assert.False(store.HasKey("a"), name);
+        Assert.True(store.LoadedDamaged);
         var line = Assert.Single(log);
         Assert.StartsWith("Preferences file is damaged and was ignored: ", line, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', line);
@@ -210,6 +207,33 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(content, File.ReadAllBytes(BadPath));
         Assert.Equal(9, Open().GetInt("Age"));
         Assert.Single(log);
+    }
+
+    [Theory]
+    [InlineData("""{"Age":9, "bad":true, "AdConsent":0}""", "the value under \"bad\" is not a number or a string")]
+    [InlineData("""{"Age":9, "bad":null, "AdConsent":0}""", "the value under \"bad\" is not a number or a string")]
+    [InlineData("""{"Age":9, "bad":{"b":[1,2]}, "AdConsent":0}""", "the value under \"bad\" is not a number or a string")]
+    [InlineData("""{"Age":9, "bad":3000000000, "AdConsent":0}""", "the number under \"bad\" is out of range")]
+    [InlineData("""{"Age":9, "bad":1, "AdConsent":0, "bad":1e60}""", "the number under \"bad\" is out of range")]
+    public void A_bad_value_in_a_whole_object_is_left_out_and_the_rest_kept_and_saved_back(string json, string why)
+    {
+        File.WriteAllText(FilePath, json);
+        var store = Open();
+
+        Assert.True(store.LoadedDamaged);
+        Assert.False(store.HasKey("bad"));
+        Assert.Equal(9, store.GetInt("Age"));
+        Assert.Equal(0, store.GetInt("AdConsent", -1));
+        Assert.Equal("Preferences file is damaged; the other values were kept: " + why, Assert.Single(log));
+        Assert.Equal(json, File.ReadAllText(BadPath));
+
+        // Saved back even when nothing changed, so the next run finds what was kept.
+        store.Save();
+        var again = Open();
+        Assert.False(again.LoadedDamaged);
+        Assert.Equal(9, again.GetInt("Age"));
+        Assert.Equal(0, again.GetInt("AdConsent", -1));
+        Assert.False(again.HasKey("bad"));
     }
 
     [Fact]

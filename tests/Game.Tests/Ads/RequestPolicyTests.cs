@@ -61,6 +61,11 @@ public class RequestPolicyTests
     [InlineData("""{"Age": 8, "AdConsent": 1}""", 0)]
     [InlineData("""{"Age": 20, "AdConsent": 0}""", 0)] // withdrawn consent stays withdrawn
     [InlineData("""{"Age": 20, "AdConsent": 2}""", 0)] // anything but 1 is no consent
+    [InlineData("""{"Age": 20, "AdConsent": "1"}""", 0)] // nor a text, a fraction or a 1 written as a fraction
+    [InlineData("""{"Age": 20, "AdConsent": "0"}""", 0)]
+    [InlineData("""{"Age": 20, "AdConsent": 0.0}""", 0)]
+    [InlineData("""{"Age": 20, "AdConsent": 1.5}""", 0)]
+    [InlineData("""{"Age": 20, "AdConsent": 1.0}""", 0)]
     [InlineData("""{"Age": 20}""", 1)]
     [InlineData("""{"Age": 0}""", 0)] // declined
     public void Consent_is_stored_back_as_read_and_corrected(string preferences, int stored)
@@ -158,5 +163,51 @@ public class RequestPolicyTests
 
         Assert.Contains("Internet Reachability: False", game.LogLines.Lines);
         Assert.Equal(2, game.Ads.Requests.Count);
+    }
+
+    [Fact]
+    public void A_request_still_waiting_for_its_answer_is_never_asked_again()
+    {
+        using var game = new GameTestHost(preferences: GameTestHost.AdultAge);
+        game.Frames();
+
+        game.Seconds((3 * AdMob.Banner.timeoutSeconds) + 1f);
+
+        Assert.Equal([AdFormat.Banner, AdFormat.Interstitial], game.Ads.Requests.Select(request => request.Format));
+        game.Answer(AdFormat.Banner, fill: true);
+        Assert.True(AdMob.Banner.ad is SimulatedBannerAd { IsOnScreen: true });
+    }
+
+    [Theory]
+    [InlineData("""{"Age": 20, "AdConsent": 0, "Music": true}""", false)] // a refusal beside a bad value stays
+    [InlineData("""{"Age": 20, "AdConsent": 1, "Music": [1]}""", true)] // so does a consent
+    [InlineData("""{"Age": 20, "AdConsent": true}""", false)] // a consent the damage took is not assumed
+    public void A_damaged_preference_file_keeps_the_values_it_can_and_never_assumes_a_lost_consent(string preferences, bool consent)
+    {
+        using var game = new GameTestHost(preferences: preferences);
+        game.Frames();
+
+        Assert.False(game.IsShown("AgePanel"));
+        Assert.Equal(20, AgeData.Age);
+        Assert.Equal(consent, AdMob.AdConsent);
+        Assert.Equal(consent ? 1 : 0, game.Host.Preferences.GetInt(AdMob.adConsentKey, -1));
+        Assert.All(game.Ads.Requests, request => Assert.Equal(consent ? null : "1", request.Extra("npa")));
+    }
+
+    [Fact]
+    public void After_a_preference_file_too_damaged_to_read_an_adult_answer_still_starts_without_consent()
+    {
+        using var game = new GameTestHost(preferences: """{"Age": 20, "AdConsent": 0""");
+        game.Frames();
+        Assert.True(game.IsShown("AgePanel"));
+
+        game.Select("YearDropdown", 31);
+        game.Select("MonthDropdown", 1);
+        game.Select("DayDropdown", 1);
+        game.Tap("AgeOkBtn");
+
+        Assert.False(AgeData.IsUnderage);
+        Assert.False(AdMob.AdConsent);
+        Assert.All(game.Ads.Requests, request => Assert.Equal("1", request.Extra("npa")));
     }
 }

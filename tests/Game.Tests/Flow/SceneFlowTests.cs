@@ -205,6 +205,7 @@ public class SceneFlowTests
         Assert.Equal(GameScenes.LevelSelectName, game.ActiveScene.Name);
 
         game.Tap("RateYesBtn");
+        game.PassGate();
         Assert.Equal(["https://play.google.com/store/apps/details?id=com.pearllagoon.mermaids"], game.Urls.Opened.Select(url => url.AbsoluteUri));
         Assert.False(game.IsShown("RatePanel"));
         Assert.True(AdMob.Banner.CanShowBannerAd);
@@ -217,6 +218,7 @@ public class SceneFlowTests
         game.Frames();
 
         game.Tap("MoreappsBtn");
+        game.PassGate();
         game.Tap("PlayBtn");
 
         Assert.Equal(["https://pearllagoon.example/games"], game.Urls.Opened.Select(url => url.AbsoluteUri));

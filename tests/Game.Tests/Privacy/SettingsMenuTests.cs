@@ -31,7 +31,7 @@ public class SettingsMenuTests
     private static TextBlock PolicyText(GameTestHost game) => Menu(game).privacyPolicy;
 
     /// <summary>The centre of the first laid-out piece of a link, in canvas units.</summary>
-    private static Vector2 LinkCentre(GameTestHost game, string link)
+    internal static Vector2 LinkCentre(GameTestHost game, string link)
     {
         var text = PolicyText(game);
         var fragment = text.Layout.Fragments.First(piece => piece.Link == link);
@@ -39,13 +39,16 @@ public class SettingsMenuTests
         return rect.Position + ((fragment.Bounds.Position + (fragment.Bounds.Size / 2f)) * text.Transform.WorldScale);
     }
 
-    [Fact]
-    public void An_under_age_player_reads_the_parents_policy_and_cannot_reach_the_consent_controls()
+    [Theory]
+    [InlineData(7)]
+    [InlineData(0)] // the birth-date panel skipped: no age was given
+    public void An_under_age_player_reads_the_parents_policy_and_cannot_reach_the_consent_controls(int storedAge)
     {
-        using var game = OpenMenu(storedAge: 7);
+        using var game = OpenMenu(storedAge: storedAge);
 
         Assert.True(SettingsMenu.IsOpen);
         Assert.Equal(Policy("Underage"), PolicyText(game).Text);
+        Assert.Contains("under 13, or no age was given", PolicyText(game).Text, StringComparison.Ordinal);
         var menu = Menu(game);
         Assert.False(game.IsInteractable("PrivacySettingsBtn"));
         Assert.False(menu.WithdrawConsent.Interactable);
@@ -66,9 +69,11 @@ public class SettingsMenuTests
         game.Tap("PrivacySettingsBtn");
         Assert.True(game.IsInteractable("WithdrawConsentBtn"));
         game.Tap("WithdrawConsentBtn");
+        game.PassGate();
         Assert.True(game.IsShown("WithdrawConsentPanel"));
         Assert.Equal(1, StoredConsent(game));
         game.Tap("YesWithdrawConsentBtn");
+        game.PassGate();
 
         Assert.False(AdMob.AdConsent);
         Assert.Equal(0, StoredConsent(game));
@@ -81,6 +86,7 @@ public class SettingsMenuTests
         Assert.True(menu.NoConsent.IsOn);
 
         game.Tap("YesConsentToggle");
+        game.PassGate();
         Assert.True(AdMob.AdConsent);
         Assert.Equal(1, StoredConsent(game));
         Assert.True(game.IsInteractable("WithdrawConsentBtn"));
@@ -99,7 +105,9 @@ public class SettingsMenuTests
         game.Tap("SettingsBtn");
         game.Tap("PrivacySettingsBtn");
         game.Tap("WithdrawConsentBtn");
+        game.PassGate();
         game.Tap("YesWithdrawConsentBtn");
+        game.PassGate();
         Assert.Equal(3, game.Ads.Requests.Count);
 
         // Each format asks again only after its failed load's time-out, and then without personalisation.
@@ -108,6 +116,7 @@ public class SettingsMenuTests
         Assert.All(game.Ads.Requests.Skip(3), request => Assert.Equal("1", request.Extra("npa")));
 
         game.Tap("YesConsentToggle");
+        game.PassGate();
         Assert.Equal(6, game.Ads.Requests.Count);
         FailAllAndWaitForRetries(game, formats);
         Assert.Equal(formats, game.Ads.Requests.Skip(6).Select(request => request.Format).Order());
@@ -157,6 +166,7 @@ public class SettingsMenuTests
         Assert.False(game.IsShown("PrivacyPolicyPanel"));
         game.Tap("PrivacySettingsBtn");
         game.Tap("WithdrawConsentBtn");
+        game.PassGate();
         game.Tap("NoWithdrawConsentBtn");
         Assert.True(AdMob.AdConsent);
         game.Tap("PrivacySettingsBackBtn");
@@ -197,6 +207,7 @@ public class SettingsMenuTests
         game.Tap("PrivacyPolicyBtn");
 
         game.TapAt(LinkCentre(game, "https://pearllagoon.example/privacy"));
+        game.PassGate();
         Assert.Equal(["https://pearllagoon.example/privacy"], game.Urls.Opened.Select(url => url.AbsoluteUri));
 
         var rect = PolicyText(game).Transform.WorldRect;
@@ -219,6 +230,7 @@ public class SettingsMenuTests
 
         game.Until(() => script.IsFinished);
         game.Frames(2);
+        game.PassGate();
 
         Assert.Null(script.Failure);
         Assert.Equal(["https://pearllagoon.example/privacy"], game.Urls.Opened.Select(url => url.AbsoluteUri));
@@ -237,6 +249,7 @@ public class SettingsMenuTests
         game.Frames();
 
         game.TapAt(LinkCentre(game, address));
+        game.PassGate();
 
         Assert.Empty(game.Urls.Opened);
         Assert.Contains(game.LogLines.Lines, line => line.StartsWith("Refused to open a link", StringComparison.Ordinal));
@@ -251,6 +264,7 @@ public class SettingsMenuTests
         game.Frames(20);
 
         game.TapAt(LinkCentre(game, "mailto:hello@pearllagoon.example"));
+        game.PassGate();
 
         Assert.Equal(["mailto:hello@pearllagoon.example"], game.Urls.Opened.Select(url => url.OriginalString));
     }

@@ -96,6 +96,7 @@ public class ShellTests
         Assert.StartsWith("Sound:1" + Environment.NewLine + "Music:1", File.ReadAllText(game.SettingsFile), StringComparison.Ordinal);
 
         game.Tap("PrivacyBtn");
+        game.PassGate();
         Assert.Equal(["https://pearllagoon.example/privacy"], game.Urls.Opened.Select(url => url.AbsoluteUri));
 
         game.Tap("CloseBtn");

@@ -97,6 +97,9 @@ public class GameTextsTests
     private static IEnumerable<string> Placeholders(string text) =>
         Regex.Matches(text, @"\{[0-9]+[^}]*\}").Select(match => match.Value).Order(StringComparer.Ordinal);
 
+    // The gate's keypad shows digits, which every language writes alike.
+    private static bool IsDigit(string text) => text.Length == 1 && char.IsAsciiDigit(text[0]);
+
     private static void Collect(GameTestHost game, HashSet<string> table, List<string> strays)
     {
         var labels = game.ActiveScene.Walk().Concat(game.Host.Scenes.Persistent.Walk())
@@ -104,7 +107,7 @@ public class GameTextsTests
             .OfType<Label>();
         foreach (var label in labels)
         {
-            if (label.Text.Length > 0 && !table.Contains(label.Text) && !LevelSelectScene.MermaidNames.Contains(label.Text))
+            if (label.Text.Length > 0 && !table.Contains(label.Text) && !LevelSelectScene.MermaidNames.Contains(label.Text) && !IsDigit(label.Text))
             {
                 strays.Add($"{game.ActiveScene.Name}: {label.SceneObject.Name} \"{label.Text}\"");
             }

@@ -31,6 +31,9 @@ public sealed class HeadlessGraphics(HeadlessWindow window) : IGraphics
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCount => commands.Count;
 
+    /// <summary>The texts drawn in the last frame, in drawing order.</summary>
+    public IEnumerable<string> DrawnTexts => commands.Where(command => command.Text is not null).Select(command => command.Text!);
+
     /// <summary>Managed thread that created each texture, to check uploads happen on the main thread.</summary>
     public IList<int> CreatingThreads { get; } = [];
 
