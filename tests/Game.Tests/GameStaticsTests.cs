@@ -96,6 +96,7 @@ public sealed class GameStaticsTests
             float number => number + 1f,
             double number => number + 1d,
             string text => text + "?",
+            Random => new DirtyRandom(),
             Enum value => Enum.GetValues(type).Cast<object>().First(other => Convert.ToInt64(other) != Convert.ToInt64(value)),
             null when typeof(Delegate).IsAssignableFrom(type) => NoOp(type),
             null when type.IsClass && !type.IsAbstract => RuntimeHelpers.GetUninitializedObject(type),
@@ -115,6 +116,8 @@ public sealed class GameStaticsTests
     {
         (null, null) => true,
         (null, _) or (_, null) => false,
+        // A source of chance starts afresh each run: back at its start is a plain one again.
+        (Random a, Random b) => a.GetType() == b.GetType(),
         (Enum a, Enum b) => a.GetType().FullName == b.GetType().FullName && Convert.ToInt64(a) == Convert.ToInt64(b),
         (IEnumerable a, IEnumerable b) when now is not string => a.Cast<object?>().Count() == b.Cast<object?>().Count()
             && a.Cast<object?>().Zip(b.Cast<object?>()).All(pair => Same(pair.First, pair.Second)),
@@ -132,4 +135,7 @@ public sealed class GameStaticsTests
         };
         return fresh is null or Enum or string || fresh.GetType().IsPrimitive;
     }
+
+    /// <summary>A seeded source of chance, as a test might leave behind.</summary>
+    private sealed class DirtyRandom() : Random(0);
 }
