@@ -4,16 +4,18 @@ using PearlLagoon.Game;
 
 namespace PearlLagoon.Desktop;
 
-/// <summary>Reads who the application is from game.settings.json, which ships beside the program.</summary>
-public static class SettingsFile
+/// <summary>game.settings.json, which ships beside the program: who the application is, and the game's own settings.</summary>
+/// <param name="Identity">The identifier and product name; both must be there.</param>
+/// <param name="Game">The store page, the studio's pages and the ad units; missing keys keep their defaults.</param>
+public sealed record SettingsFile(AppSettings Identity, GameSettings Game)
 {
     public const string FileName = "game.settings.json";
 
     /// <summary>The settings beside the running program.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, FileName);
 
-    /// <summary>Reads the identifier and product name; throws <see cref="InvalidDataException"/> with the reason when it cannot.</summary>
-    public static AppSettings Read(string path)
+    /// <summary>Reads and parses the file once; throws <see cref="InvalidDataException"/> with the reason when it cannot.</summary>
+    public static SettingsFile Read(string path)
     {
         string json;
         try
@@ -29,7 +31,8 @@ public static class SettingsFile
         {
             using var document = JsonDocument.Parse(json);
             var root = document.RootElement;
-            return new AppSettings(Required(root, "applicationIdentifier", path), Required(root, "productName", path));
+            var identity = new AppSettings(Required(root, "applicationIdentifier", path), Required(root, "productName", path));
+            return new SettingsFile(identity, ReadGame(root));
         }
         catch (JsonException exception)
         {
@@ -37,34 +40,24 @@ public static class SettingsFile
         }
     }
 
-    /// <summary>The game's own settings: the store page, the studio's pages and the ad units; missing keys keep their defaults.</summary>
-    public static GameSettings ReadGame(string path)
+    private static GameSettings ReadGame(JsonElement root)
     {
-        try
+        var defaults = new GameSettings();
+        var ads = root.TryGetProperty("ads", out var adsElement) && adsElement.ValueKind == JsonValueKind.Object ? adsElement : default;
+        return new GameSettings
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
-            var root = document.RootElement;
-            var defaults = new GameSettings();
-            var ads = root.TryGetProperty("ads", out var adsElement) && adsElement.ValueKind == JsonValueKind.Object ? adsElement : default;
-            return new GameSettings
-            {
-                StorePrefix = Optional(root, "storePrefix") ?? defaults.StorePrefix,
-                MoreAppsUrl = Optional(root, "moreAppsUrl") ?? defaults.MoreAppsUrl,
-                PrivacyUrl = Optional(root, "privacyUrl") ?? defaults.PrivacyUrl,
-                ContactEmail = Optional(root, "contactEmail") ?? defaults.ContactEmail,
-                AdsAppId = Optional(ads, "appId") ?? defaults.AdsAppId,
-                BannerUnit = Optional(ads, "bannerUnit") ?? defaults.BannerUnit,
-                InterstitialUnit = Optional(ads, "interstitialUnit") ?? defaults.InterstitialUnit,
-                RewardedUnit = Optional(ads, "rewardedUnit") ?? defaults.RewardedUnit,
-                TestAds = ads.ValueKind == JsonValueKind.Object && ads.TryGetProperty("testAds", out var test) && test.ValueKind is JsonValueKind.True or JsonValueKind.False
-                    ? test.GetBoolean()
-                    : defaults.TestAds,
-            };
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
-        {
-            throw new InvalidDataException($"The settings file {path} cannot be read: {exception.Message}", exception);
-        }
+            StorePrefix = Optional(root, "storePrefix") ?? defaults.StorePrefix,
+            MoreAppsUrl = Optional(root, "moreAppsUrl") ?? defaults.MoreAppsUrl,
+            PrivacyUrl = Optional(root, "privacyUrl") ?? defaults.PrivacyUrl,
+            ContactEmail = Optional(root, "contactEmail") ?? defaults.ContactEmail,
+            AdsAppId = Optional(ads, "appId") ?? defaults.AdsAppId,
+            BannerUnit = Optional(ads, "bannerUnit") ?? defaults.BannerUnit,
+            InterstitialUnit = Optional(ads, "interstitialUnit") ?? defaults.InterstitialUnit,
+            RewardedUnit = Optional(ads, "rewardedUnit") ?? defaults.RewardedUnit,
+            TestAds = ads.ValueKind == JsonValueKind.Object && ads.TryGetProperty("testAds", out var test) && test.ValueKind is JsonValueKind.True or JsonValueKind.False
+                ? test.GetBoolean()
+                : defaults.TestAds,
+        };
     }
 
     private static string? Optional(JsonElement element, string key) =>

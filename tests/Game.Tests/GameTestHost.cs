@@ -30,7 +30,6 @@ internal sealed class GameTestHost : IDisposable
     public GameTestHost(string? dataFolder = null, int width = 540, int height = 960, Action<string>? prepareData = null, PermissionAnswer storagePermission = PermissionAnswer.Granted, string? preferences = null, bool offline = false, int? storedAge = 30, DateTime? today = null, AdBehaviour ads = AdBehaviour.Scripted)
     {
         Ads = new SimulatedAdNetwork(ads);
-        GameStatics.ResetForNewRun();
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("pearl-game-").FullName;
         // Only a folder without a preference file gets one: a file a test put there, damaged or not, stays as it is.
@@ -51,20 +50,17 @@ internal sealed class GameTestHost : IDisposable
         Backend = new HeadlessBackend(width, height);
         Gallery = new RecordingGallery(new PicturesFolderGallery(Path.Combine(DataFolder, "Pictures")));
         Permissions = new DesktopPermissionRequester(storagePermission);
-        Host = new GameHost(Backend, new HostOptions
+        var log = new Log();
+        log.AddSink(LogLines);
+        Host = GameComposition.Compose(Backend, new PlatformServices(Ads, Gallery, Permissions, Clock, Urls), new GameRunOptions
         {
-            Scenes = GameScenes.Create(Settings),
+            Identity = new AppSettings("com.pearllagoon.mermaids", "Pearl Lagoon"),
+            Config = Settings,
             Offline = offline,
             ResourcesFolder = RepoContent.Resources,
             DataFolder = DataFolder,
-            PicturesFolder = Path.Combine(DataFolder, "Pictures"),
-            Settings = new AppSettings("com.pearllagoon.mermaids", "Pearl Lagoon"),
-            UrlOpener = Urls,
-            LogSinks = [LogLines],
-            Services = [Gallery, Permissions, Clock, Ads],
+            Log = log,
         });
-        Ads.Attach(Host);
-        Host.AddDriver(Permissions);
         if (today is { } date)
         {
             Clock.Now = new DateTimeOffset(date, TimeSpan.Zero);

@@ -7,6 +7,7 @@ using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.Privacy;
 using PearlLagoon.Game.Shell;
 using PearlLagoon.Game.State;
+using PearlLagoon.Services.Ads;
 using static PearlLagoon.Game.Scenes.SceneKit;
 
 namespace PearlLagoon.Game.Scenes;
@@ -14,13 +15,13 @@ namespace PearlLagoon.Game.Scenes;
 /// <summary>The title screen, and the objects that live for the whole run: the managers, the button wiring, the ads.</summary>
 internal static class MainScene
 {
-    public static void Build(Scene scene, GameSettings settings)
+    public static void Build(Scene scene, GameSettings settings, PlatformServices services)
     {
         BuildManagers(scene, settings);
         var wiring = scene.CreateRoot("UniversalButtonManager");
         wiring.AddComponent<KeptAlive>();
         wiring.AddComponent<UniversalButtonManager>();
-        BuildAds(scene, settings);
+        BuildAds(scene, settings, services.Ads);
         scene.CreateRoot("Main Camera").AddComponent<Camera>();
         scene.CreateRoot("CanvasScript").AddComponent<CanvasScript>();
 
@@ -42,7 +43,7 @@ internal static class MainScene
         ShellPanels.TransitionOverlay(scene, canvas, coverShown: false);
 
         // The birth-date panel comes before anything else, so the first ads already know the player's age.
-        PrivacyPanels.AgeGate(scene, canvas);
+        PrivacyPanels.AgeGate(scene, canvas, services.WallClock);
     }
 
     private static void BuildManagers(Scene scene, GameSettings settings)
@@ -78,7 +79,7 @@ internal static class MainScene
     }
 
     /// <summary>The ad manager with its formats, kept alive; it waits for the age gate to initialise it.</summary>
-    public static SceneObject BuildAds(Scene scene, GameSettings settings)
+    public static SceneObject BuildAds(Scene scene, GameSettings settings, IAdNetwork network)
     {
         var ads = scene.CreateRoot("AdMob");
         ads.AddComponent<KeptAlive>();
@@ -94,6 +95,7 @@ internal static class MainScene
         {
             manager.appID = settings.AdsAppId;
             manager.testAds = settings.TestAds;
+            manager.network = network;
             manager.banner = banner;
             manager.interstital = interstitial;
             manager.initializeOnStart = false;

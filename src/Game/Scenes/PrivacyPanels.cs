@@ -21,7 +21,7 @@ internal static class PrivacyPanels
     /// The birth-date panel over a dimmed screen, written for a parent: three lists with nothing chosen, OK and
     /// Skip; and the panel that says what is still missing. Both start hidden; the gate shows the one it needs.
     /// </summary>
-    public static void AgeGate(Scene scene, SceneObject canvas)
+    public static void AgeGate(Scene scene, SceneObject canvas, TimeProvider wallClock)
     {
         var gate = Stretch(canvas, "AgeData");
         ModalBackdrop(scene, gate).Color = new Color(0.02f, 0.15f, 0.25f, 0.7f);
@@ -44,6 +44,7 @@ internal static class PrivacyPanels
 
         var ageData = gate.AddComponent<AgeData>(age =>
         {
+            age.wallClock = wallClock;
             age.agePanel = panel;
             age.yearDropdown = year;
             age.monthDropdown = month;
