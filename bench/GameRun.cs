@@ -43,7 +43,7 @@ internal sealed class GameRun : IDisposable
         var services = new PlatformServices(ads, new PicturesFolderGallery(Path.Combine(scratch, "pictures")), new DesktopPermissionRequester(PermissionAnswer.Granted), TimeProvider.System, new SystemUrlOpener());
         Host = GameComposition.Compose(backend, services, new GameRunOptions
         {
-            Identity = new AppSettings("com.pearllagoon.bench", "Pearl Lagoon Bench"),
+            Identity = new AppIdentity("com.pearllagoon.bench", "Pearl Lagoon Bench"),
             ResourcesFolder = RepoFolders.Resources,
             DataFolder = Path.Combine(scratch, DataFolderName),
             Offline = true,

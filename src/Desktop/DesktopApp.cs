@@ -33,7 +33,7 @@ public static class DesktopApp
     /// <summary>Frames --list-objects lets run when nothing else says when to quit: enough for starts and layout.</summary>
     public const int ListingFrames = 3;
 
-    public static int Run(DesktopOptions options, Func<GameSettings, PlatformServices, IReadOnlyList<SceneDefinition>> samples)
+    public static int Run(DesktopOptions options, Func<PublishingConfig, PlatformServices, IReadOnlyList<SceneDefinition>> samples)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(samples);
@@ -79,7 +79,7 @@ public static class DesktopApp
         using var host = GameComposition.Compose(backend, services, new GameRunOptions
         {
             Identity = settings.Identity,
-            Config = settings.Game,
+            Publishing = settings.Publishing,
             FirstScene = options.FirstScene,
             ResourcesFolder = ContentFolder,
             DataFolder = folders.DataFolder,
@@ -144,11 +144,11 @@ public static class DesktopApp
     }
 
     /// <summary>game.settings.json beside the program, read once; null (and a line on stderr) when it cannot be used.</summary>
-    private static SettingsFile? ReadSettings(TextWriter error)
+    private static ShippedConfigFile? ReadSettings(TextWriter error)
     {
         try
         {
-            return SettingsFile.Read(SettingsFile.DefaultPath);
+            return ShippedConfigFile.Read(ShippedConfigFile.DefaultPath);
         }
         catch (InvalidDataException exception)
         {
@@ -236,7 +236,7 @@ public static class DesktopApp
     }
 
     /// <summary>The window, drawing and sound; null (and a line on stderr) when there is no display to open it on.</summary>
-    private static RaylibBackend? OpenWindow(DesktopOptions options, AppSettings identity, Log log, TextWriter error)
+    private static RaylibBackend? OpenWindow(DesktopOptions options, AppIdentity identity, Log log, TextWriter error)
     {
         try
         {

@@ -10,7 +10,7 @@ const int RewardSampleIndex = 102;
 
 // Beside the game's four scenes: the engine's demo and widget gallery, and the rewarded-ad sample. Only scenes that can
 // open on their own are offered to --scene: the game's other screens need the title's managers.
-static IReadOnlyList<SceneDefinition> Samples(GameSettings settings, PlatformServices services) =>
+static IReadOnlyList<SceneDefinition> Samples(PublishingConfig settings, PlatformServices services) =>
     [DemoScene.Create(DemoIndex), WidgetGalleryScene.Create(WidgetsIndex), RewardSampleScene.Create(RewardSampleIndex, settings, services)];
 
 (string Name, int BuildIndex)[] startable =

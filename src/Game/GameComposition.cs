@@ -19,10 +19,10 @@ public static class GameComposition
 
         // A second run in the same process starts where a first process would.
         GameStatics.ResetForNewRun();
-        var scenes = GameScenes.Create(options.Config, services);
+        var scenes = GameScenes.Create(options.Publishing, services);
         if (options.MoreScenes is { } more)
         {
-            scenes = [.. scenes, .. more(options.Config, services)];
+            scenes = [.. scenes, .. more(options.Publishing, services)];
         }
 
         var host = new GameHost(backend, new HostOptions
@@ -30,7 +30,7 @@ public static class GameComposition
             Scenes = scenes,
             FirstScene = options.FirstScene,
             ResourcesFolder = options.ResourcesFolder,
-            Settings = options.Identity,
+            Identity = options.Identity,
             DataFolder = options.DataFolder,
             Offline = options.Offline,
             UrlOpener = services.UrlOpener,

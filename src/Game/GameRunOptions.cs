@@ -6,10 +6,10 @@ namespace PearlLagoon.Game;
 /// <summary>What one run of the game is started with, besides the backend and the platform's services.</summary>
 public sealed record GameRunOptions
 {
-    public required AppSettings Identity { get; init; }
+    public required AppIdentity Identity { get; init; }
 
     /// <summary>The store page, the studio's pages and the ad units.</summary>
-    public GameSettings Config { get; init; } = new();
+    public PublishingConfig Publishing { get; init; } = new();
 
     /// <summary>The folder the resource store reads from.</summary>
     public required string ResourcesFolder { get; init; }
@@ -25,5 +25,5 @@ public sealed record GameRunOptions
     public Log Log { get; init; } = new();
 
     /// <summary>Scenes offered beside the game's four (samples), built with the same settings and services.</summary>
-    public Func<GameSettings, PlatformServices, IReadOnlyList<SceneDefinition>>? MoreScenes { get; init; }
+    public Func<PublishingConfig, PlatformServices, IReadOnlyList<SceneDefinition>>? MoreScenes { get; init; }
 }

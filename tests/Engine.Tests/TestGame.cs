@@ -26,7 +26,7 @@ internal sealed class TestGame : IDisposable
             Scenes = scenes,
             ResourcesFolder = Directory.CreateDirectory(Path.Combine(folder, "Resources")).FullName,
             DataFolder = Directory.CreateDirectory(Path.Combine(folder, "data")).FullName,
-            Settings = new AppSettings("com.example.test", "Test"),
+            Identity = new AppIdentity("com.example.test", "Test"),
             UrlOpener = Urls,
             Log = log,
         });

@@ -54,8 +54,8 @@ internal sealed class GameTestHost : IDisposable
         log.AddSink(LogLines);
         Host = GameComposition.Compose(Backend, new PlatformServices(Ads, Gallery, Permissions, Clock, Urls), new GameRunOptions
         {
-            Identity = new AppSettings("com.pearllagoon.mermaids", "Pearl Lagoon"),
-            Config = Settings,
+            Identity = new AppIdentity("com.pearllagoon.mermaids", "Pearl Lagoon"),
+            Publishing = GameTestHost.Publishing,
             Offline = offline,
             ResourcesFolder = RepoContent.Resources,
             DataFolder = DataFolder,
@@ -75,7 +75,7 @@ internal sealed class GameTestHost : IDisposable
     /// <summary>Scripted unless asked otherwise: requests wait until a test answers them; events still come on the network's own thread.</summary>
     public SimulatedAdNetwork Ads { get; }
 
-    public static GameSettings Settings { get; } = new()
+    public static PublishingConfig Publishing { get; } = new()
     {
         StorePrefix = "https://play.google.com/store/apps/details?id=",
         MoreAppsUrl = "https://pearllagoon.example/games",

@@ -13,7 +13,7 @@ public sealed class ApplicationServices
     private readonly Log log;
     private readonly IUrlOpener urlOpener;
 
-    internal ApplicationServices(AppSettings settings, Log log, IUrlOpener urlOpener, bool offline, string dataFolder)
+    internal ApplicationServices(AppIdentity settings, Log log, IUrlOpener urlOpener, bool offline, string dataFolder)
     {
         Identifier = settings.Identifier;
         ProductName = settings.ProductName;

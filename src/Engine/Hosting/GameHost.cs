@@ -45,7 +45,7 @@ public sealed class GameHost : IDisposable
         }
 
         Preferences = new PreferenceStore(Path.Combine(options.DataFolder, "preferences.json"), Log.Error);
-        Application = new ApplicationServices(options.Settings, Log, options.UrlOpener, options.Offline, options.DataFolder);
+        Application = new ApplicationServices(options.Identity, Log, options.UrlOpener, options.Offline, options.DataFolder);
         overlayPointer = new OverlayPointer(Log);
         input.Focused = true;
     }

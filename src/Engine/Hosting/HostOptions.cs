@@ -13,7 +13,7 @@ public sealed record HostOptions
     /// <summary>The folder the resource store reads from.</summary>
     public required string ResourcesFolder { get; init; }
 
-    public required AppSettings Settings { get; init; }
+    public required AppIdentity Identity { get; init; }
 
     public required string DataFolder { get; init; }
 

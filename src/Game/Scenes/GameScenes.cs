@@ -15,7 +15,7 @@ public static class GameScenes
     public const string MakeupSceneName = "MakeupScene";
     public const string DressupSceneName = "DressupScene";
 
-    public static IReadOnlyList<SceneDefinition> Create(GameSettings settings, PlatformServices services) =>
+    public static IReadOnlyList<SceneDefinition> Create(PublishingConfig settings, PlatformServices services) =>
     [
         new(Title, MainSceneName, scene => MainScene.Build(scene, settings, services)),
         new(LevelSelect, LevelSelectName, LevelSelectScene.Build) { StartArt = StartArt.Portraits },

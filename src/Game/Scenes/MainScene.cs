@@ -15,7 +15,7 @@ namespace PearlLagoon.Game.Scenes;
 /// <summary>The title screen, and the objects that live for the whole run: the managers, the button wiring, the ads.</summary>
 internal static class MainScene
 {
-    public static void Build(Scene scene, GameSettings settings, PlatformServices services)
+    public static void Build(Scene scene, PublishingConfig settings, PlatformServices services)
     {
         BuildManagers(scene, settings);
         var wiring = scene.CreateRoot("UniversalButtonManager");
@@ -46,7 +46,7 @@ internal static class MainScene
         PrivacyPanels.AgeGate(scene, canvas, services.WallClock);
     }
 
-    private static void BuildManagers(Scene scene, GameSettings settings)
+    private static void BuildManagers(Scene scene, PublishingConfig settings)
     {
         var managers = scene.CreateRoot("GameManager");
         managers.AddComponent<KeptAlive>();
@@ -79,7 +79,7 @@ internal static class MainScene
     }
 
     /// <summary>The ad manager with its formats, kept alive; it waits for the age gate to initialise it.</summary>
-    public static SceneObject BuildAds(Scene scene, GameSettings settings, IAdNetwork network)
+    public static SceneObject BuildAds(Scene scene, PublishingConfig settings, IAdNetwork network)
     {
         var ads = scene.CreateRoot("AdMob");
         ads.AddComponent<KeptAlive>();

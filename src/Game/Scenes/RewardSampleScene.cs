@@ -16,9 +16,9 @@ public static class RewardSampleScene
     public const string Name = "RewardedAd";
     public const string WatchButtonName = "RewardBtn";
 
-    public static SceneDefinition Create(int buildIndex, GameSettings settings, PlatformServices services) => new(buildIndex, Name, scene => Build(scene, settings, services));
+    public static SceneDefinition Create(int buildIndex, PublishingConfig settings, PlatformServices services) => new(buildIndex, Name, scene => Build(scene, settings, services));
 
-    private static void Build(Scene scene, GameSettings settings, PlatformServices services)
+    private static void Build(Scene scene, PublishingConfig settings, PlatformServices services)
     {
         var ads = MainScene.BuildAds(scene, settings, services.Ads);
 

@@ -19,7 +19,7 @@ public sealed class HostServicesTests
             Scenes = [new SceneDefinition(0, "S", _ => { })],
             ResourcesFolder = Path.GetTempPath(),
             DataFolder = folder,
-            Settings = new AppSettings("com.example.test", "Test"),
+            Identity = new AppIdentity("com.example.test", "Test"),
             Log = log,
         });
         host.AddDriver(new FailingDriver());

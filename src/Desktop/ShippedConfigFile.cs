@@ -6,8 +6,8 @@ namespace PearlLagoon.Desktop;
 
 /// <summary>game.settings.json, which ships beside the program: who the application is, and the game's own settings.</summary>
 /// <param name="Identity">The identifier and product name; both must be there.</param>
-/// <param name="Game">The store page, the studio's pages and the ad units; missing keys keep their defaults.</param>
-public sealed record SettingsFile(AppSettings Identity, GameSettings Game)
+/// <param name="Publishing">The store page, the studio's pages and the ad units; missing keys keep their defaults.</param>
+public sealed record ShippedConfigFile(AppIdentity Identity, PublishingConfig Publishing)
 {
     public const string FileName = "game.settings.json";
 
@@ -15,7 +15,7 @@ public sealed record SettingsFile(AppSettings Identity, GameSettings Game)
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, FileName);
 
     /// <summary>Reads and parses the file once; throws <see cref="InvalidDataException"/> with the reason when it cannot.</summary>
-    public static SettingsFile Read(string path)
+    public static ShippedConfigFile Read(string path)
     {
         string json;
         try
@@ -31,8 +31,8 @@ public sealed record SettingsFile(AppSettings Identity, GameSettings Game)
         {
             using var document = JsonDocument.Parse(json);
             var root = document.RootElement;
-            var identity = new AppSettings(Required(root, "applicationIdentifier", path), Required(root, "productName", path));
-            return new SettingsFile(identity, ReadGame(root));
+            var identity = new AppIdentity(Required(root, "applicationIdentifier", path), Required(root, "productName", path));
+            return new ShippedConfigFile(identity, ReadGame(root));
         }
         catch (JsonException exception)
         {
@@ -40,11 +40,11 @@ public sealed record SettingsFile(AppSettings Identity, GameSettings Game)
         }
     }
 
-    private static GameSettings ReadGame(JsonElement root)
+    private static PublishingConfig ReadGame(JsonElement root)
     {
-        var defaults = new GameSettings();
+        var defaults = new PublishingConfig();
         var ads = root.TryGetProperty("ads", out var adsElement) && adsElement.ValueKind == JsonValueKind.Object ? adsElement : default;
-        return new GameSettings
+        return new PublishingConfig
         {
             StorePrefix = Optional(root, "storePrefix") ?? defaults.StorePrefix,
             MoreAppsUrl = Optional(root, "moreAppsUrl") ?? defaults.MoreAppsUrl,
