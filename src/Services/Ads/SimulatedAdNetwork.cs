@@ -37,24 +37,27 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IDispo
 
     private readonly AdNetworkThread thread;
     private readonly List<SimulatedAd> live = [];
-    private readonly List<SimulatedAd> pending = [];
     private readonly List<AdRequestRecord> requests = [];
     private readonly TextWriter? requestLog;
+    private readonly IAdResponder responder;
     private GameHost? host;
     private HouseAdArt? art;
     private volatile float pixelsPerUnit = 1f;
-    private bool failNextShow;
     private int countdownSeconds = -1;
     private string countdownText = string.Empty;
 
     public SimulatedAdNetwork(AdBehaviour behaviour, TextWriter? requestLog = null)
+        : this(new TimedAdResponder(behaviour), requestLog)
     {
-        Behaviour = behaviour;
+    }
+
+    public SimulatedAdNetwork(IAdResponder responder, TextWriter? requestLog = null)
+    {
+        ArgumentNullException.ThrowIfNull(responder);
+        this.responder = responder;
         this.requestLog = requestLog;
         thread = new AdNetworkThread(exception => host?.Log.Error($"An ad event handler failed: {exception}"));
     }
-
-    public AdBehaviour Behaviour { get; }
 
     /// <summary>The app identifier of the last initialisation; null before the first.</summary>
     public string? AppId { get; private set; }
@@ -99,26 +102,6 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IDispo
     public IInterstitialAd CreateInterstitial(string adUnitId) => Track(new SimulatedInterstitialAd(this, adUnitId));
 
     public IRewardedAd CreateRewarded(string adUnitId) => Track(new SimulatedRewardedAd(this, adUnitId));
-
-    /// <summary>Scripted: requests of a format still waiting for an answer.</summary>
-    public int PendingCount(AdFormat format) => pending.Count(ad => ad.Format == format && !ad.IsDestroyed);
-
-    /// <summary>Scripted: answers the oldest waiting request of a format; false when none waits.</summary>
-    public bool Answer(AdFormat format, bool fill, string message = NoFillMessage)
-    {
-        var ad = pending.FirstOrDefault(waiting => waiting.Format == format && !waiting.IsDestroyed);
-        if (ad is null)
-        {
-            return false;
-        }
-
-        pending.Remove(ad);
-        Deliver(ad, fill ? ad.CompleteLoad : () => ad.FailLoad(message));
-        return true;
-    }
-
-    /// <summary>Scripted: the next show fails as an ad that is not ready.</summary>
-    public void FailNextShow() => failNextShow = true;
 
     /// <summary>Waits until every event due now has been reported on the network's thread.</summary>
     public void Settle()
@@ -215,7 +198,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IDispo
 
     public void Dispose() => thread.Dispose();
 
-    /// <summary>Records the request and answers it as the network's behaviour says.</summary>
+    /// <summary>Records the request and hands it to the responder to answer.</summary>
     internal void Requested(SimulatedAd ad, AdRequest request)
     {
         var record = new AdRequestRecord(ad.Format, ad.AdUnitId, request.ChildDirected, request.Extras);
@@ -226,26 +209,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IDispo
             requestLog.Flush();
         }
 
-        switch (Behaviour)
-        {
-            case AdBehaviour.Fill:
-                Deliver(ad, ad.CompleteLoad, FillDelay);
-                break;
-            case AdBehaviour.Slow:
-                Deliver(ad, ad.CompleteLoad, SlowDelay);
-                break;
-            case AdBehaviour.Fail:
-                Deliver(ad, () => ad.FailLoad(NoFillMessage), FailDelay);
-                break;
-            case AdBehaviour.Offline:
-                Deliver(ad, () => ad.FailLoad(OfflineMessage), OfflineDelay);
-                break;
-            case AdBehaviour.Scripted:
-                pending.Add(ad);
-                break;
-            case AdBehaviour.Silent:
-                break;
-        }
+        responder.Requested(new AdLoad(this, ad));
     }
 
     /// <summary>Reports an event on the network's thread, unless the ad has been destroyed by then.</summary>
@@ -258,18 +222,9 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IDispo
             }
         });
 
-    internal bool TakeShowFailure()
-    {
-        var fail = failNextShow;
-        failNextShow = false;
-        return fail;
-    }
+    internal bool TakeShowFailure() => responder.FailsShow();
 
-    internal void Forget(SimulatedAd ad)
-    {
-        live.Remove(ad);
-        pending.Remove(ad);
-    }
+    internal void Forget(SimulatedAd ad) => live.Remove(ad);
 
     private T Track<T>(T ad)
         where T : SimulatedAd
