@@ -76,17 +76,7 @@ public static class DesktopApp
 
         var gallery = new PicturesFolderGallery(folders.PicturesFolder);
         var services = new PlatformServices(ads, gallery, new DesktopPermissionRequester(options.StoragePermission), backend.WallClock, new SystemUrlOpener());
-        using var host = GameComposition.Compose(backend, services, new GameRunOptions
-        {
-            Identity = settings.Identity,
-            Publishing = settings.Publishing,
-            FirstScene = options.FirstScene,
-            ResourcesFolder = ContentFolder,
-            DataFolder = folders.DataFolder,
-            Offline = options.Offline,
-            Log = log,
-            MoreScenes = samples,
-        });
+        using var host = GameComposition.Compose(backend, services, RunOptions(options, settings, folders.DataFolder, log, samples));
         var screenshot = AddDrivers(host, options, script);
         signals.Attach(host);
         if (!RunToQuit(host, gallery, logFile, error))
@@ -255,6 +245,19 @@ public static class DesktopApp
             return null;
         }
     }
+
+    /// <summary>The run as the command line and the settings file describe it.</summary>
+    private static GameRunOptions RunOptions(DesktopOptions options, ShippedConfigFile settings, string dataFolder, Log log, Func<PublishingConfig, PlatformServices, IReadOnlyList<SceneDefinition>> samples) => new()
+    {
+        Identity = settings.Identity,
+        Publishing = settings.Publishing,
+        FirstScene = options.FirstScene,
+        ResourcesFolder = ContentFolder,
+        DataFolder = dataFolder,
+        Offline = options.Offline,
+        Log = log,
+        MoreScenes = samples,
+    };
 
     /// <summary>Runs the game until it quits and lets the last snapshots finish; false when an error stopped it.</summary>
     private static bool RunToQuit(GameHost host, PicturesFolderGallery gallery, LogFileSink? logFile, TextWriter error)
