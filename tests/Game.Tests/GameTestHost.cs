@@ -3,7 +3,6 @@ using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.Backend.Headless;
 using PearlLagoon.Engine.UI;
-using PearlLagoon.Game.Scenes;
 using PearlLagoon.Services.Ads;
 using PearlLagoon.Services.Gallery;
 using PearlLagoon.Services.Permissions;
