@@ -11,12 +11,7 @@ internal static class ChildProcess
     /// <summary>Runs the child; its launch timestamp is passed as the first argument after the kind.</summary>
     public static Dictionary<string, double> Run(string kind, params string[] arguments)
     {
-        var start = new ProcessStartInfo(DotnetHost.Path)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
+        var start = new ProcessStartInfo(DotnetHost.Path);
         start.ArgumentList.Add(DotnetHost.BenchAssembly);
         start.ArgumentList.Add(Switch);
         start.ArgumentList.Add(kind);
@@ -34,6 +29,21 @@ internal static class ChildProcess
     /// <summary>Runs a program to its end and gives its wall time from launch to exit in milliseconds.</summary>
     public static double WallMilliseconds(ProcessStartInfo start, string what)
     {
+        var exit = RunToEnd(start, what);
+        if (exit.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"{what} failed (exit {exit.ExitCode}): {exit.Errors.Trim()}");
+        }
+
+        return exit.WallMilliseconds;
+    }
+
+    /// <summary>
+    /// Every process the bench starts goes through here: its output and errors read to their end (both at
+    /// once, so neither pipe fills and stalls it), timed from launch to exit.
+    /// </summary>
+    public static ChildExit RunToEnd(ProcessStartInfo start, string what)
+    {
         ArgumentNullException.ThrowIfNull(start);
         start.UseShellExecute = false;
         start.RedirectStandardOutput = true;
@@ -41,15 +51,10 @@ internal static class ChildProcess
         var launched = Stopwatch.GetTimestamp();
         using var child = Process.Start(start) ?? throw new InvalidOperationException($"{what} did not start.");
         var errors = child.StandardError.ReadToEndAsync();
-        _ = child.StandardOutput.ReadToEnd();
+        var output = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
         var elapsed = Stopwatch.GetElapsedTime(launched).TotalMilliseconds;
-        if (child.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"{what} failed (exit {child.ExitCode}): {errors.GetAwaiter().GetResult().Trim()}");
-        }
-
-        return elapsed;
+        return new ChildExit(child.ExitCode, output, errors.GetAwaiter().GetResult(), elapsed);
     }
 
     /// <summary>The child's side: prints one "key value" line.</summary>
@@ -58,12 +63,9 @@ internal static class ChildProcess
 
     private static Dictionary<string, double> Read(ProcessStartInfo start, string what)
     {
-        using var child = Process.Start(start) ?? throw new InvalidOperationException($"{what} did not start.");
-        var errors = child.StandardError.ReadToEndAsync();
-        var output = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
+        var exit = RunToEnd(start, what);
         var values = new Dictionary<string, double>(StringComparer.Ordinal);
-        foreach (var line in output.Split('\n'))
+        foreach (var line in exit.Output.Split('\n'))
         {
             var parts = line.Trim().Split(' ');
             if (parts.Length == 2 && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
@@ -72,9 +74,9 @@ internal static class ChildProcess
             }
         }
 
-        if (child.ExitCode != 0)
+        if (exit.ExitCode != 0)
         {
-            throw new InvalidOperationException($"{what} failed (exit {child.ExitCode}): {errors.GetAwaiter().GetResult().Trim()}");
+            throw new InvalidOperationException($"{what} failed (exit {exit.ExitCode}): {exit.Errors.Trim()}");
         }
 
         return values;

@@ -28,19 +28,16 @@ internal static class DesktopBuilds
 
     private static string? Dotnet(string[] arguments, string folder, ref string how)
     {
-        var start = new ProcessStartInfo(DotnetHost.Path) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(DotnetHost.Path);
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
         }
 
-        using var child = Process.Start(start) ?? throw new InvalidOperationException($"dotnet {arguments[0]} did not start.");
-        var errors = child.StandardError.ReadToEndAsync();
-        var output = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        if (child.ExitCode != 0 || !File.Exists(Path.Combine(folder, ProgramName)))
+        var exit = ChildProcess.RunToEnd(start, $"dotnet {arguments[0]}");
+        if (exit.ExitCode != 0 || !File.Exists(Path.Combine(folder, ProgramName)))
         {
-            how = $"dotnet {arguments[0]} failed (exit {child.ExitCode}): {(output + errors.GetAwaiter().GetResult()).Trim()}";
+            how = $"dotnet {arguments[0]} failed (exit {exit.ExitCode}): {(exit.Output + exit.Errors).Trim()}";
             return null;
         }
 

@@ -1,5 +1,6 @@
 using PearlLagoon.Engine.Backend;
 using PearlLagoon.Engine.Hosting;
+using PearlLagoon.Engine.Hosting.Platform;
 using PearlLagoon.Engine.Automation;
 using PearlLagoon.Game;
 using PearlLagoon.Game.Ads;
@@ -27,33 +28,27 @@ internal sealed class GameRun : IDisposable
     private readonly bool ownsScratch;
     private readonly Action beforeFrame;
     private readonly SimulatedAdNetwork ads = new(AdBehaviour.Silent);
-    private readonly DesktopPermissionRequester permissions = new(PermissionAnswer.Granted);
 
     /// <param name="backend">Where the game draws.</param>
     /// <param name="beforeFrame">Run before every frame (a manual clock advanced).</param>
     /// <param name="folder">Data and pictures folders to keep between runs; a fresh one, deleted after, when null.</param>
     public GameRun(IBackend backend, Action? beforeFrame = null, string? folder = null)
     {
-        GameStatics.ResetForNewRun();
         this.beforeFrame = beforeFrame ?? (() => { });
         ownsScratch = folder is null;
         scratch = folder ?? Path.Combine(Path.GetTempPath(), $"pearl-lagoon-bench-game-{Environment.ProcessId}-{Guid.NewGuid():N}");
-        Host = new GameHost(backend, new HostOptions
-        {
-            Scenes = GameScenes.Create(new GameSettings()),
-            ResourcesFolder = RepoFolders.Resources,
-            Settings = new AppSettings("com.pearllagoon.bench", "Pearl Lagoon Bench"),
-            DataFolder = Path.Combine(scratch, DataFolderName),
-            PicturesFolder = Path.Combine(scratch, "pictures"),
-            Offline = true,
 
-            // As the program gives them: snapshots saved for real, the permission granted, the wall clock; the
-            // ads network never answers, so no failed load's retry (a new request every six seconds, which
-            // allocates by its nature) lands among the steady frames measured.
-            Services = [new PicturesFolderGallery(Path.Combine(scratch, "pictures")), permissions, TimeProvider.System, ads],
+        // As the program gives them: snapshots saved for real, the permission granted, the wall clock; the
+        // ads network never answers, so no failed load's retry (a new request every six seconds, which
+        // allocates by its nature) lands among the steady frames measured.
+        var services = new PlatformServices(ads, new PicturesFolderGallery(Path.Combine(scratch, "pictures")), new DesktopPermissionRequester(PermissionAnswer.Granted), TimeProvider.System, new SystemUrlOpener());
+        Host = GameComposition.Compose(backend, services, new GameRunOptions
+        {
+            Identity = new AppIdentity("com.pearllagoon.bench", "Pearl Lagoon Bench"),
+            ResourcesFolder = RepoFolders.Resources,
+            DataFolder = Path.Combine(scratch, DataFolderName),
+            Offline = true,
         });
-        ads.Attach(Host);
-        Host.AddDriver(permissions);
         Host.Start();
     }
 

@@ -15,24 +15,16 @@ internal static class WindowProbe
     /// <summary>True when a child process could open and close a raylib window.</summary>
     public static bool CanOpenWindow(out string reason)
     {
-        var start = new ProcessStartInfo(DotnetHost.Path)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
+        var start = new ProcessStartInfo(DotnetHost.Path);
         start.ArgumentList.Add(DotnetHost.BenchAssembly);
         start.ArgumentList.Add(ChildProcess.Switch);
         start.ArgumentList.Add(Kind);
-        using var child = Process.Start(start) ?? throw new InvalidOperationException("The probe process did not start.");
-        var errors = child.StandardError.ReadToEndAsync();
-        var output = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
+        var exit = ChildProcess.RunToEnd(start, "The probe process");
 
         // raylib writes its warnings to standard output.
-        var said = (output + errors.GetAwaiter().GetResult()).Trim().ReplaceLineEndings(" ");
-        reason = $"exit {child.ExitCode}{(said.Length > 0 ? ": " + said : string.Empty)}";
-        return child.ExitCode == 0;
+        var said = (exit.Output + exit.Errors).Trim().ReplaceLineEndings(" ");
+        reason = $"exit {exit.ExitCode}{(said.Length > 0 ? ": " + said : string.Empty)}";
+        return exit.ExitCode == 0;
     }
 
     /// <summary>The child's side.</summary>

@@ -26,7 +26,9 @@ public static class DemoScene
 
     private const string Font = "Fonts/Nunito-Bold";
 
-    public static SceneDefinition Create(int buildIndex) => new(buildIndex, "Demo", Build);
+    public const string SceneName = "Demo";
+
+    public static SceneDefinition Create(int buildIndex) => new(buildIndex, SceneName, Build);
 
     private static void Build(Scene scene)
     {

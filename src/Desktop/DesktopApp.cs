@@ -35,10 +35,10 @@ public static class DesktopApp
     /// <summary>Frames --list-objects lets run when nothing else says when to quit: enough for starts and layout.</summary>
     public const int ListingFrames = 3;
 
-    public static int Run(DesktopOptions options, Func<GameSettings, IReadOnlyList<SceneDefinition>> scenesFor)
+    public static int Run(DesktopOptions options, Func<PublishingConfig, PlatformServices, IReadOnlyList<SceneDefinition>> samples)
     {
         ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(scenesFor);
+        ArgumentNullException.ThrowIfNull(samples);
         var error = Console.Error;
         using var adsLog = OpenAdsLog(options.AdsLog, error);
         if (options.AdsLog is not null && adsLog is null)
@@ -47,142 +47,46 @@ public static class DesktopApp
         }
 
         using var ads = new SimulatedAdNetwork(options.AdsBehaviour, adsLog);
-        AppSettings settings;
-        IReadOnlyList<SceneDefinition> scenes;
-        try
+        if (ReadSettings(error) is not { } settings)
         {
-            settings = SettingsFile.Read(SettingsFile.DefaultPath);
-            scenes = scenesFor(SettingsFile.ReadGame(SettingsFile.DefaultPath));
-        }
-        catch (InvalidDataException exception)
-        {
-            error.WriteLine("pearl-lagoon: " + EchoedValue.Clean(exception.Message, MessageLength));
             return StartFailedExitCode;
         }
 
-        if (options.Locale is { } culture)
+        UseLocale(options.Locale);
+        if (!TryLoadScript(options.Script, error, out var script))
         {
-            CultureInfo.CurrentCulture = culture;
-            CultureInfo.CurrentUICulture = culture;
-            CultureInfo.DefaultThreadCurrentCulture = culture;
-            CultureInfo.DefaultThreadCurrentUICulture = culture;
+            return ScriptRunner.FailureExitCode;
         }
 
         // The house ads speak the game's language on their "Ad" mark.
         ads.AdMark = GameTexts.Get(TextKey.AdMark);
 
-        ScriptRunner? script = null;
-        if (options.Script is { } scriptFile)
+        if (OpenFolders(settings.Identity.ProductName, options, error) is not { } folders)
         {
-            try
-            {
-                script = ScriptRunner.FromFile(scriptFile);
-            }
-            catch (ScriptException exception)
-            {
-                error.WriteLine(EchoedValue.Clean(exception.Message, MessageLength));
-                return ScriptRunner.FailureExitCode;
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-            {
-                // A script that cannot be read is a script that failed, like one that cannot be parsed: exit 3.
-                error.WriteLine(EchoedValue.Clean($"pearl-lagoon: The script {scriptFile} cannot be read: {exception.Message}", MessageLength));
-                return ScriptRunner.FailureExitCode;
-            }
-        }
-
-        DataFolders folders;
-        try
-        {
-            folders = DataFolders.Resolve(settings.ProductName, options.DataDir, options.PicturesDir);
-        }
-        catch (Exception exception) when (exception is InvalidOperationException or ArgumentException or IOException or System.Security.SecurityException or NotSupportedException)
-        {
-            // No home folder (and no --data-dir), or a folder name the system refuses.
-            error.WriteLine("pearl-lagoon: " + EchoedValue.Clean(exception.Message, MessageLength));
-            return StartFailedExitCode;
-        }
-
-        // Without its data folder the game would run with nothing saved; better to say so and stop.
-        if (!folders.EnsureDataFolder(out var folderProblem))
-        {
-            error.WriteLine(EchoedValue.Clean($"pearl-lagoon: The data folder {folders.DataFolder} cannot be used: {folderProblem}", MessageLength));
             return StartFailedExitCode;
         }
 
         // From here the start is the game's own code, compiled on first use: the last start's list of it is
         // compiled in the background while the window opens.
         StartupProfile.Start(folders.DataFolder);
-
-        var sinks = new List<ILogSink> { new TextWriterLogSink(error) };
         using var logFile = OpenLogFile(folders, error);
-        if (logFile is not null)
-        {
-            sinks.Add(logFile);
-        }
-
-        var backendLog = new Log();
-        foreach (var sink in sinks)
-        {
-            backendLog.AddSink(sink);
-        }
+        var log = RootLog(error, logFile);
 
         // Listening before the window opens: a logout during the start still quits through the quit path.
         using var signals = new QuitSignals();
-        RaylibBackend backend;
-        try
+        if (OpenWindow(options, settings.Identity, log, error) is not { } backend)
         {
-            backend = new RaylibBackend(
-                new RaylibBackendOptions(options.Screen.Width, options.Screen.Height, settings.ProductName)
-                {
-                    IconPath = Path.Combine(ContentFolder, "UI", "AppIcon", "icon-256.png"),
-                    Mute = options.Mute,
-                    ReadBackInBackground = Environment.GetEnvironmentVariable(ReadBackVariable) != "sync",
-                },
-                backendLog);
-        }
-        catch (InvalidOperationException exception)
-        {
-            error.WriteLine("pearl-lagoon: " + EchoedValue.Clean(exception.Message, MessageLength));
             return StartFailedExitCode;
         }
 
         var gallery = new PicturesFolderGallery(folders.PicturesFolder);
-        var permissions = new DesktopPermissionRequester(options.StoragePermission);
-        using var host = new GameHost(backend, new HostOptions
-        {
-            Scenes = scenes,
-            FirstScene = options.FirstScene,
-            ResourcesFolder = ContentFolder,
-            Settings = settings,
-            DataFolder = folders.DataFolder,
-            PicturesFolder = folders.PicturesFolder,
-            Offline = options.Offline,
-            LogSinks = sinks,
-            Services = [gallery, permissions, backend.WallClock, ads],
-        });
-        ads.Attach(host);
-        host.AddDriver(permissions);
+        var services = new PlatformServices(ads, gallery, new DesktopPermissionRequester(options.StoragePermission), backend.WallClock, new SystemUrlOpener());
+        using var host = GameComposition.Compose(backend, services, RunOptions(options, settings, folders.DataFolder, log, samples));
         var screenshot = AddDrivers(host, options, script);
         signals.Attach(host);
-        try
+        if (!RunToQuit(host, gallery, logFile, error))
         {
-            host.Run();
-        }
-        catch (Exception exception)
-        {
-            // Whatever escaped the frame's own guards: one line where the player sees it, the whole story in the log.
-            error.WriteLine(EchoedValue.Clean($"pearl-lagoon: The game stopped after an error: {exception.GetType().Name}: {exception.Message}", MessageLength));
-            logFile?.Write(new LogEntry(LogLevel.Error, $"The game stopped after an error: {exception}"));
             return StartFailedExitCode;
-        }
-        finally
-        {
-            // A snapshot taken just before quitting is still being written.
-            if (!gallery.WaitForSaves(SaveGrace))
-            {
-                error.WriteLine($"pearl-lagoon: A snapshot was still being saved after {SaveGrace.TotalSeconds} s and may be missing.");
-            }
         }
 
         // A picture asked for on the command line and not saved is a failed run, as it is in a script.
@@ -232,6 +136,157 @@ public static class DesktopApp
         }
 
         return screenshot;
+    }
+
+    /// <summary>game.settings.json beside the program, read once; null (and a line on stderr) when it cannot be used.</summary>
+    private static ShippedConfigFile? ReadSettings(TextWriter error)
+    {
+        try
+        {
+            return ShippedConfigFile.Read(ShippedConfigFile.DefaultPath);
+        }
+        catch (InvalidDataException exception)
+        {
+            error.WriteLine("pearl-lagoon: " + EchoedValue.Clean(exception.Message, MessageLength));
+            return null;
+        }
+    }
+
+    private static void UseLocale(CultureInfo? culture)
+    {
+        if (culture is null)
+        {
+            return;
+        }
+
+        CultureInfo.CurrentCulture = culture;
+        CultureInfo.CurrentUICulture = culture;
+        CultureInfo.DefaultThreadCurrentCulture = culture;
+        CultureInfo.DefaultThreadCurrentUICulture = culture;
+    }
+
+    /// <summary>The --script file parsed, or null without one; false (and a line on stderr) when it cannot be read or parsed.</summary>
+    private static bool TryLoadScript(string? scriptFile, TextWriter error, out ScriptRunner? script)
+    {
+        script = null;
+        if (scriptFile is null)
+        {
+            return true;
+        }
+
+        try
+        {
+            script = ScriptRunner.FromFile(scriptFile);
+            return true;
+        }
+        catch (ScriptException exception)
+        {
+            error.WriteLine(EchoedValue.Clean(exception.Message, MessageLength));
+            return false;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // A script that cannot be read is a script that failed, like one that cannot be parsed: exit 3.
+            error.WriteLine(EchoedValue.Clean($"pearl-lagoon: The script {scriptFile} cannot be read: {exception.Message}", MessageLength));
+            return false;
+        }
+    }
+
+    /// <summary>The data and pictures folders, the data folder made ready; null (and a line on stderr) when they cannot be.</summary>
+    private static DataFolders? OpenFolders(string productName, DesktopOptions options, TextWriter error)
+    {
+        DataFolders folders;
+        try
+        {
+            folders = DataFolders.Resolve(productName, options.DataDir, options.PicturesDir);
+        }
+        catch (Exception exception) when (exception is InvalidOperationException or ArgumentException or IOException or System.Security.SecurityException or NotSupportedException)
+        {
+            // No home folder (and no --data-dir), or a folder name the system refuses.
+            error.WriteLine("pearl-lagoon: " + EchoedValue.Clean(exception.Message, MessageLength));
+            return null;
+        }
+
+        // Without its data folder the game would run with nothing saved; better to say so and stop.
+        if (!folders.EnsureDataFolder(out var folderProblem))
+        {
+            error.WriteLine(EchoedValue.Clean($"pearl-lagoon: The data folder {folders.DataFolder} cannot be used: {folderProblem}", MessageLength));
+            return null;
+        }
+
+        return folders;
+    }
+
+    /// <summary>The run's one log, for the backend and the game alike: the terminal, and the log file when there is one.</summary>
+    private static Log RootLog(TextWriter error, LogFileSink? logFile)
+    {
+        var log = new Log();
+        log.AddSink(new TextWriterLogSink(error));
+        if (logFile is not null)
+        {
+            log.AddSink(logFile);
+        }
+
+        return log;
+    }
+
+    /// <summary>The window, drawing and sound; null (and a line on stderr) when there is no display to open it on.</summary>
+    private static RaylibBackend? OpenWindow(DesktopOptions options, AppIdentity identity, Log log, TextWriter error)
+    {
+        try
+        {
+            return new RaylibBackend(
+                new RaylibBackendOptions(options.Screen.Width, options.Screen.Height, identity.ProductName)
+                {
+                    IconPath = Path.Combine(ContentFolder, "UI", "AppIcon", "icon-256.png"),
+                    Mute = options.Mute,
+                    ReadBackInBackground = Environment.GetEnvironmentVariable(ReadBackVariable) != "sync",
+                },
+                log);
+        }
+        catch (InvalidOperationException exception)
+        {
+            error.WriteLine("pearl-lagoon: " + EchoedValue.Clean(exception.Message, MessageLength));
+            return null;
+        }
+    }
+
+    /// <summary>The run as the command line and the settings file describe it.</summary>
+    private static GameRunOptions RunOptions(DesktopOptions options, ShippedConfigFile settings, string dataFolder, Log log, Func<PublishingConfig, PlatformServices, IReadOnlyList<SceneDefinition>> samples) => new()
+    {
+        Identity = settings.Identity,
+        Publishing = settings.Publishing,
+        FirstScene = options.FirstScene,
+        ResourcesFolder = ContentFolder,
+        DataFolder = dataFolder,
+        Offline = options.Offline,
+        Log = log,
+        MoreScenes = samples,
+    };
+
+    /// <summary>Runs the game until it quits and lets the last snapshots finish; false when an error stopped it.</summary>
+    private static bool RunToQuit(GameHost host, PicturesFolderGallery gallery, LogFileSink? logFile, TextWriter error)
+    {
+        try
+        {
+            host.Run();
+            return true;
+        }
+        catch (Exception exception)
+        {
+            // Whatever escaped the frame's own guards: one line where the player sees it, the whole story in the log.
+            error.WriteLine(EchoedValue.Clean($"pearl-lagoon: The game stopped after an error: {exception.GetType().Name}: {exception.Message}", MessageLength));
+            logFile?.Write(new LogEntry(LogLevel.Error, $"The game stopped after an error: {exception}"));
+            return false;
+        }
+        finally
+        {
+            // A snapshot taken just before quitting is still being written.
+            if (!gallery.WaitForSaves(SaveGrace))
+            {
+                error.WriteLine($"pearl-lagoon: A snapshot was still being saved after {SaveGrace.TotalSeconds} s and may be missing.");
+            }
+        }
     }
 
     /// <summary>The ad request record the player asked for, started afresh; null (and a line on stderr) when it cannot be written.</summary>

@@ -25,7 +25,7 @@ public sealed class DesktopCommand
     /// <summary>Characters of a path repeated in a message.</summary>
     private const int PathEchoLength = 200;
 
-    private readonly IReadOnlyList<SceneDefinition> scenes;
+    private readonly IReadOnlyList<(string Name, int BuildIndex)> scenes;
 
     private readonly Option<ScreenSize> screen = new("--screen")
     {
@@ -123,7 +123,8 @@ public sealed class DesktopCommand
 
     private readonly Option<string?> scene;
 
-    public DesktopCommand(IReadOnlyList<SceneDefinition> scenes)
+    /// <param name="scenes">The scenes --scene may name, with their build indexes.</param>
+    public DesktopCommand(IReadOnlyList<(string Name, int BuildIndex)> scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         this.scenes = scenes;

@@ -19,15 +19,16 @@ internal sealed class TestGame : IDisposable
     public TestGame(int width, int height, params SceneDefinition[] scenes)
     {
         Backend = new HeadlessBackend(width, height);
+        var log = new Log();
+        log.AddSink(LogLines);
         Host = new GameHost(Backend, new HostOptions
         {
             Scenes = scenes,
             ResourcesFolder = Directory.CreateDirectory(Path.Combine(folder, "Resources")).FullName,
             DataFolder = Directory.CreateDirectory(Path.Combine(folder, "data")).FullName,
-            PicturesFolder = Path.Combine(folder, "pictures"),
-            Settings = new AppSettings("com.example.test", "Test"),
+            Identity = new AppIdentity("com.example.test", "Test"),
             UrlOpener = Urls,
-            LogSinks = [LogLines],
+            Log = log,
         });
     }
 

@@ -3,7 +3,6 @@ using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.Backend.Headless;
 using PearlLagoon.Engine.UI;
-using PearlLagoon.Game.Scenes;
 using PearlLagoon.Services.Ads;
 using PearlLagoon.Services.Gallery;
 using PearlLagoon.Services.Permissions;
@@ -20,17 +19,25 @@ internal sealed class GameTestHost : IDisposable
     public const float FrameSeconds = 0.1f;
 
     private readonly bool ownsFolder;
+    private readonly ScriptedAdResponder? scriptedAds;
 
     /// <summary>
     /// A game over a data folder (a new one unless given). <paramref name="preferences"/>, as JSON, is the whole
     /// preference file before the start; without it, in a folder that has no preference file yet, an age is stored
     /// (unless <paramref name="storedAge"/> is null), as on any run after the first, so the birth-date panel stays away. <paramref name="today"/> sets the wall
-    /// clock's date.
+    /// clock's date; <paramref name="ads"/> has the ads network answer by itself, as on the command line, instead of as scripted.
     /// </summary>
-    public GameTestHost(string? dataFolder = null, int width = 540, int height = 960, Action<string>? prepareData = null, PermissionAnswer storagePermission = PermissionAnswer.Granted, string? preferences = null, bool offline = false, int? storedAge = 30, DateTime? today = null, AdBehaviour ads = AdBehaviour.Scripted)
+    public GameTestHost(string? dataFolder = null, int width = 540, int height = 960, Action<string>? prepareData = null, PermissionAnswer storagePermission = PermissionAnswer.Granted, string? preferences = null, bool offline = false, int? storedAge = 30, DateTime? today = null, AdBehaviour? ads = null)
     {
-        Ads = new SimulatedAdNetwork(ads);
-        GameStatics.ResetForNewRun();
+        if (ads is { } behaviour)
+        {
+            Ads = new SimulatedAdNetwork(behaviour);
+        }
+        else
+        {
+            scriptedAds = new ScriptedAdResponder();
+            Ads = new SimulatedAdNetwork(scriptedAds);
+        }
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("pearl-game-").FullName;
         // Only a folder without a preference file gets one: a file a test put there, damaged or not, stays as it is.
@@ -51,20 +58,17 @@ internal sealed class GameTestHost : IDisposable
         Backend = new HeadlessBackend(width, height);
         Gallery = new RecordingGallery(new PicturesFolderGallery(Path.Combine(DataFolder, "Pictures")));
         Permissions = new DesktopPermissionRequester(storagePermission);
-        Host = new GameHost(Backend, new HostOptions
+        var log = new Log();
+        log.AddSink(LogLines);
+        Host = GameComposition.Compose(Backend, new PlatformServices(Ads, Gallery, Permissions, Clock, Urls), new GameRunOptions
         {
-            Scenes = GameScenes.Create(Settings),
+            Identity = new AppIdentity("com.pearllagoon.mermaids", "Pearl Lagoon"),
+            Publishing = GameTestHost.Publishing,
             Offline = offline,
             ResourcesFolder = RepoContent.Resources,
             DataFolder = DataFolder,
-            PicturesFolder = Path.Combine(DataFolder, "Pictures"),
-            Settings = new AppSettings("com.pearllagoon.mermaids", "Pearl Lagoon"),
-            UrlOpener = Urls,
-            LogSinks = [LogLines],
-            Services = [Gallery, Permissions, Clock, Ads],
+            Log = log,
         });
-        Ads.Attach(Host);
-        Host.AddDriver(Permissions);
         if (today is { } date)
         {
             Clock.Now = new DateTimeOffset(date, TimeSpan.Zero);
@@ -79,7 +83,10 @@ internal sealed class GameTestHost : IDisposable
     /// <summary>Scripted unless asked otherwise: requests wait until a test answers them; events still come on the network's own thread.</summary>
     public SimulatedAdNetwork Ads { get; }
 
-    public static GameSettings Settings { get; } = new()
+    /// <summary>What answers <see cref="Ads"/> when no behaviour was asked for.</summary>
+    public ScriptedAdResponder ScriptedAds => scriptedAds ?? throw new InvalidOperationException("This game's ads network answers by itself.");
+
+    public static PublishingConfig Publishing { get; } = new()
     {
         StorePrefix = "https://play.google.com/store/apps/details?id=",
         MoreAppsUrl = "https://pearllagoon.example/games",
@@ -235,7 +242,7 @@ internal sealed class GameTestHost : IDisposable
     /// <summary>Answers the oldest waiting request of a format and lets the network report it.</summary>
     public void Answer(AdFormat format, bool fill, string message = SimulatedAdNetwork.NoFillMessage)
     {
-        Assert.True(Ads.Answer(format, fill, message), $"No {format} request was waiting.");
+        Assert.True(ScriptedAds.Answer(format, fill, message), $"No {format} request was waiting.");
         Ads.Settle();
     }
 

@@ -14,7 +14,7 @@ public sealed class ApplicationServices
     private readonly Log log;
     private readonly IUrlOpener urlOpener;
 
-    internal ApplicationServices(AppSettings settings, Log log, IUrlOpener urlOpener, bool offline, string dataFolder, string picturesFolder)
+    internal ApplicationServices(AppIdentity settings, Log log, IUrlOpener urlOpener, bool offline, string dataFolder)
     {
         Identifier = settings.Identifier;
         ProductName = settings.ProductName;
@@ -22,7 +22,6 @@ public sealed class ApplicationServices
         this.urlOpener = urlOpener;
         Offline = offline;
         DataFolder = dataFolder;
-        PicturesFolder = picturesFolder;
     }
 
     public string Identifier { get; }
@@ -31,9 +30,6 @@ public sealed class ApplicationServices
 
     /// <summary>The per-user folder for the game's own files.</summary>
     public string DataFolder { get; }
-
-    /// <summary>The user's pictures folder; created only when something is saved there.</summary>
-    public string PicturesFolder { get; }
 
     /// <summary>Window size in pixels.</summary>
     public Vector2 ScreenSize { get; internal set; }

@@ -32,10 +32,7 @@ public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
         ArgumentNullException.ThrowIfNull(options);
         this.backend = backend;
         this.options = options;
-        foreach (var sink in options.LogSinks)
-        {
-            Log.AddSink(sink);
-        }
+        Log = options.Log;
 
         Routines = new RoutineScheduler(Log);
         Lifecycle = new ComponentLifecycle(Log, Routines);
@@ -51,14 +48,14 @@ public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
         }
 
         Preferences = new PreferenceStore(Path.Combine(options.DataFolder, "preferences.json"), Log.Error);
-        Application = new ApplicationServices(options.Settings, Log, options.UrlOpener, options.Offline, options.DataFolder, options.PicturesFolder);
+        Application = new ApplicationServices(options.Identity, Log, options.UrlOpener, options.Offline, options.DataFolder);
         overlayPointer = new OverlayPointer(Log);
         input.Focused = true;
     }
 
     public FrameTime Time { get; } = new();
 
-    public Log Log { get; } = new();
+    public Log Log { get; }
 
     public SceneManager Scenes { get; }
 
@@ -294,22 +291,6 @@ public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
         var capture = new ScreenCapture(backend.Graphics.BeginFrameCapture());
         captures.Add(capture);
         return capture;
-    }
-
-    /// <summary>The platform service of type <typeparamref name="T"/> the host was started with.</summary>
-    /// <exception cref="InvalidOperationException">The host was given none.</exception>
-    public T GetService<T>()
-        where T : class
-    {
-        foreach (var service in options.Services)
-        {
-            if (service is T found)
-            {
-                return found;
-            }
-        }
-
-        throw new InvalidOperationException($"The host was started without a {typeof(T).Name}.");
     }
 
     /// <summary>Marks an object for destruction after this frame's updates.</summary>

@@ -24,9 +24,6 @@ public static class GameHostAccess
         public RgbImage CaptureScreen() => Game(host).CaptureScreen();
 
         public ScreenCapture BeginScreenCapture() => Game(host).BeginScreenCapture();
-
-        public T GetService<T>()
-            where T : class => Game(host).GetService<T>();
     }
 
     private static GameHost Game(IComponentHost host) =>

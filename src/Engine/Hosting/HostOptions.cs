@@ -15,11 +15,9 @@ public sealed record HostOptions
     /// <summary>The folder the resource store reads from.</summary>
     public required string ResourcesFolder { get; init; }
 
-    public required AppSettings Settings { get; init; }
+    public required AppIdentity Identity { get; init; }
 
     public required string DataFolder { get; init; }
-
-    public required string PicturesFolder { get; init; }
 
     public bool Offline { get; init; }
 
@@ -28,12 +26,6 @@ public sealed record HostOptions
     /// <summary>What shows where nothing is drawn.</summary>
     public Color ClearColor { get; init; } = new(0.05f, 0.2f, 0.3f);
 
-    /// <summary>
-    /// What the platform provides beyond the engine (a picture gallery, permissions, the wall clock), found by
-    /// the components through <see cref="GameHost.GetService{T}"/>; the engine itself never looks at them.
-    /// </summary>
-    public IReadOnlyList<object> Services { get; init; } = [];
-
-    /// <summary>Log sinks beside the host's own; tests add a memory sink here.</summary>
-    public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
+    /// <summary>The run's one log, shared with the backend where the program makes both; tests add a memory sink to it.</summary>
+    public Log Log { get; init; } = new();
 }

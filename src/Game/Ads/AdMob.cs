@@ -29,6 +29,9 @@ public sealed class AdMob : Component
     /// <summary>When true every format requests its test unit instead of its production unit.</summary>
     public bool testAds = true;
 
+    /// <summary>The platform's ads network, given by the scene that builds the manager.</summary>
+    public IAdNetwork network = null!;
+
     public AdBanner banner = null!;
     public AdInterstitial interstital = null!;
 
@@ -45,7 +48,7 @@ public sealed class AdMob : Component
     public static AdInterstitial Interstitial => Instance.interstital;
 
     /// <summary>The ads network the formats create their ad objects on: a service of the platform.</summary>
-    public static IAdNetwork Network => Instance.Host.GetService<IAdNetwork>();
+    public static IAdNetwork Network => Instance.network;
 
     public static bool TestAds => Instance.testAds;
 

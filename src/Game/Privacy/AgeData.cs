@@ -33,6 +33,9 @@ public sealed class AgeData : Component
     public int ageCutoff = 13;
     public AudioClip? buttonSFX;
 
+    /// <summary>The platform's wall clock, the one the player's calendar shows.</summary>
+    public TimeProvider wallClock = null!;
+
     /// <summary>True while the birth-date panel waits for an answer.</summary>
     public static bool IsActive { get; private set; }
 
@@ -53,8 +56,8 @@ public sealed class AgeData : Component
     /// <summary>The chosen day (1 to 31), or the current one while the placeholder shows.</summary>
     public int Day => dayDropdown.Value != 0 ? dayDropdown.Value : Today.Day;
 
-    /// <summary>Today by the platform's wall clock, the one the player's calendar shows.</summary>
-    private DateTime Today => Host.GetService<TimeProvider>().GetLocalNow().Date;
+    /// <summary>Today by the platform's wall clock.</summary>
+    private DateTime Today => wallClock.GetLocalNow().Date;
 
     /// <summary>Whole years from a birth date to a day; a birthday on 29 February counts as reached on 28 February.</summary>
     public static int WholeYears(DateTime birth, DateTime today)

@@ -15,11 +15,11 @@ public static class GameScenes
     public const string MakeupSceneName = "MakeupScene";
     public const string DressupSceneName = "DressupScene";
 
-    public static IReadOnlyList<SceneDefinition> Create(GameSettings settings) =>
+    public static IReadOnlyList<SceneDefinition> Create(PublishingConfig settings, PlatformServices services) =>
     [
-        new(Title, MainSceneName, scene => MainScene.Build(scene, settings)),
+        new(Title, MainSceneName, scene => MainScene.Build(scene, settings, services)),
         new(LevelSelect, LevelSelectName, LevelSelectScene.Build) { StartArt = StartArt.Portraits },
-        new(Makeup, MakeupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Makeup)) { StartArt = StartArt.Makeover },
-        new(Dressup, DressupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Dressup)) { StartArt = StartArt.Makeover },
+        new(Makeup, MakeupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Makeup, services)) { StartArt = StartArt.Makeover },
+        new(Dressup, DressupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Dressup, services)) { StartArt = StartArt.Makeover },
     ];
 }

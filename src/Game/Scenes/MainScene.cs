@@ -8,6 +8,7 @@ using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.Privacy;
 using PearlLagoon.Game.Shell;
 using PearlLagoon.Game.State;
+using PearlLagoon.Services.Ads;
 using static PearlLagoon.Game.Scenes.SceneKit;
 
 namespace PearlLagoon.Game.Scenes;
@@ -15,13 +16,13 @@ namespace PearlLagoon.Game.Scenes;
 /// <summary>The title screen, and the objects that live for the whole run: the managers, the button wiring, the ads.</summary>
 internal static class MainScene
 {
-    public static void Build(Scene scene, GameSettings settings)
+    public static void Build(Scene scene, PublishingConfig settings, PlatformServices services)
     {
         BuildManagers(scene, settings);
         var wiring = scene.CreateRoot("UniversalButtonManager");
         wiring.AddComponent<KeptAlive>();
         wiring.AddComponent<UniversalButtonManager>();
-        BuildAds(scene, settings);
+        BuildAds(scene, settings, services.Ads);
         scene.CreateRoot("Main Camera").AddComponent<Camera>();
         scene.CreateRoot("CanvasScript").AddComponent<CanvasScript>();
 
@@ -32,7 +33,7 @@ internal static class MainScene
         PictureButton(scene, canvas, "PlayBtn", "UI/Buttons/play", Middle, new Vector2(0f, 20f), new Vector2(200f, 200f));
         ParentalGate.Guard(PictureButton(scene, canvas, "MoreappsBtn", "UI/Buttons/more-apps", BottomLeft, new Vector2(24f, -ShellPanels.BannerClearance), new Vector2(96f, 96f)));
         var gear = ShellPanels.SettingsButton(scene, canvas);
-        var settingsMenu = PrivacyPanels.SettingsMenu(scene, canvas);
+        var settingsMenu = PrivacyPanels.SettingsMenu(scene, canvas, services.WallClock);
         gear.OnClick(() =>
         {
             AudioManager.instance?.PlayClip("categorii");
@@ -44,10 +45,10 @@ internal static class MainScene
         ShellPanels.TransitionOverlay(scene, canvas, coverShown: false);
 
         // The birth-date panel comes before anything else, so the first ads already know the player's age.
-        PrivacyPanels.AgeGate(scene, canvas);
+        PrivacyPanels.AgeGate(scene, canvas, services.WallClock);
     }
 
-    private static void BuildManagers(Scene scene, GameSettings settings)
+    private static void BuildManagers(Scene scene, PublishingConfig settings)
     {
         var managers = scene.CreateRoot("GameManager");
         managers.AddComponent<KeptAlive>();
@@ -80,7 +81,7 @@ internal static class MainScene
     }
 
     /// <summary>The ad manager with its formats, kept alive; it waits for the age gate to initialise it.</summary>
-    public static SceneObject BuildAds(Scene scene, GameSettings settings)
+    public static SceneObject BuildAds(Scene scene, PublishingConfig settings, IAdNetwork network)
     {
         var ads = scene.CreateRoot("AdMob");
         ads.AddComponent<KeptAlive>();
@@ -96,6 +97,7 @@ internal static class MainScene
         {
             manager.appID = settings.AdsAppId;
             manager.testAds = settings.TestAds;
+            manager.network = network;
             manager.banner = banner;
             manager.interstital = interstitial;
             manager.initializeOnStart = false;

@@ -62,7 +62,7 @@ internal static class MakeoverScene
 
     private static readonly float[] DressupSparkleSizes = [1.2f, 0.8f, 1.6f, 1.8f, 1f, 1f, 1f, 1f, 2.2f];
 
-    public static void Build(Scene scene, LevelManager.Scenes kind)
+    public static void Build(Scene scene, LevelManager.Scenes kind, PlatformServices services)
     {
         var closeUp = kind == LevelManager.Scenes.Makeup;
         var categories = closeUp ? MakeupCategories : DressupCategories;
@@ -88,7 +88,12 @@ internal static class MakeoverScene
         var column = CategoryColumn(scene, canvas, categories, closeUp);
         var (panel, items) = ItemList(scene, canvas);
         var snapshot = PictureButton(scene, canvas, "SnapshotBtn", "UI/Buttons/snapshot", BottomLeft, new Vector2(24f, -ShellPanels.BannerClearance), new Vector2(96f, 96f));
-        snapshot.OnClick(scene.CreateRoot("ScreenShot").AddComponent<ScreenShot>().TakeScreenshot);
+        snapshot.OnClick(scene.CreateRoot("ScreenShot").AddComponent<ScreenShot>(shot =>
+        {
+            shot.gallery = services.Gallery;
+            shot.permissions = services.Permissions;
+            shot.clock = services.WallClock;
+        }).TakeScreenshot);
         var done = PictureButton(scene, canvas, "DoneBtn", "UI/Buttons/done", BottomRight, new Vector2(-24f, -ShellPanels.BannerClearance), new Vector2(110f, 110f));
 
         var manager = canvas.CreateChild("LevelManager").AddComponent<LevelManager>(level =>

@@ -23,7 +23,7 @@ internal static class PrivacyPanels
     /// The birth-date panel over a dimmed screen, written for a parent: three lists with nothing chosen, OK and
     /// Skip; and the panel that says what is still missing. Both start hidden; the gate shows the one it needs.
     /// </summary>
-    public static void AgeGate(Scene scene, SceneObject canvas)
+    public static void AgeGate(Scene scene, SceneObject canvas, TimeProvider wallClock)
     {
         var gate = Stretch(canvas, "AgeData");
         ModalBackdrop(scene, gate).Color = new Color(0.02f, 0.15f, 0.25f, 0.7f);
@@ -46,6 +46,7 @@ internal static class PrivacyPanels
 
         var ageData = gate.AddComponent<AgeData>(age =>
         {
+            age.wallClock = wallClock;
             age.agePanel = panel;
             age.yearDropdown = year;
             age.monthDropdown = month;
@@ -73,7 +74,7 @@ internal static class PrivacyPanels
     /// The settings menu, hidden until its gear is tapped: volumes and two ways into privacy on the main panel;
     /// the consent choice, its withdrawal and the policy text on panels of their own. Returns the menu object.
     /// </summary>
-    public static SceneObject SettingsMenu(Scene scene, SceneObject canvas)
+    public static SceneObject SettingsMenu(Scene scene, SceneObject canvas, TimeProvider wallClock)
     {
         var holder = Stretch(canvas, "SettingsMenu");
         ModalBackdrop(scene, holder);
@@ -147,7 +148,7 @@ internal static class PrivacyPanels
         changeBirthDate.OnClick(() =>
         {
             menu.ForgetBirthDate();
-            AgeGate(scene, canvas);
+            AgeGate(scene, canvas, wallClock);
         });
         privacySettings.OnClick(() => Switch(main, consent));
         consentBack.OnClick(() => Switch(consent, main));

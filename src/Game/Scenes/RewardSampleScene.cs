@@ -16,11 +16,11 @@ public static class RewardSampleScene
     public const string Name = "RewardedAd";
     public const string WatchButtonName = "RewardBtn";
 
-    public static SceneDefinition Create(int buildIndex, GameSettings settings) => new(buildIndex, Name, scene => Build(scene, settings));
+    public static SceneDefinition Create(int buildIndex, PublishingConfig settings, PlatformServices services) => new(buildIndex, Name, scene => Build(scene, settings, services));
 
-    private static void Build(Scene scene, GameSettings settings)
+    private static void Build(Scene scene, PublishingConfig settings, PlatformServices services)
     {
-        var ads = MainScene.BuildAds(scene, settings);
+        var ads = MainScene.BuildAds(scene, settings, services.Ads);
 
         var canvas = scene.CreateRoot("Canvas");
         canvas.AddComponent<Engine.UI.Canvas>();
@@ -38,6 +38,6 @@ public static class RewardSampleScene
         });
 
         // The game's own birth-date panel, over the rest, until an age is known.
-        PrivacyPanels.AgeGate(scene, canvas);
+        PrivacyPanels.AgeGate(scene, canvas, services.WallClock);
     }
 }

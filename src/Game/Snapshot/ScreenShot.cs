@@ -24,9 +24,11 @@ public sealed class ScreenShot : Component
 
     public const string AlbumRoot = "Pictures/";
 
-    private IGallerySaver gallery = null!;
-    private IPermissionRequester permissions = null!;
-    private TimeProvider clock = null!;
+    /// <summary>The platform's picture gallery, permissions and wall clock, given by the scene that builds the snapshot.</summary>
+    public IGallerySaver gallery = null!;
+    public IPermissionRequester permissions = null!;
+    public TimeProvider clock = null!;
+
     private Routine? capture;
 
     /// <summary>True from a tap until the picture is handed to the gallery (the interface is back before that).</summary>
@@ -95,13 +97,6 @@ public sealed class ScreenShot : Component
             // A screen that goes before the pixels arrive gives them up, and the buffer holding them.
             picture.Dispose();
         }
-    }
-
-    protected override void Awake()
-    {
-        gallery = Host.GetService<IGallerySaver>();
-        permissions = Host.GetService<IPermissionRequester>();
-        clock = Host.GetService<TimeProvider>();
     }
 
     /// <summary>The date and time, then the millisecond of a second reading of the clock, without leading zeros.</summary>

@@ -92,16 +92,16 @@ public sealed class PlayerManager : Component
 
     public void CreateSettingsFile()
     {
-        TryWrite(settingsFilePath, SettingsFormat.Format(SettingsValues.Defaults, CultureInfo.CurrentCulture));
+        TryWrite(settingsFilePath, PlayerChoicesFormat.Format(PlayerChoices.Defaults, CultureInfo.CurrentCulture));
         LoadSettingsFile();
     }
 
     public void LoadSettingsFile()
     {
-        var values = SettingsValues.Defaults;
+        var values = PlayerChoices.Defaults;
         if (TryRead(settingsFilePath, SettingsFileMaxBytes, "settings file", "the settings start from their defaults", out var text, out var bytes))
         {
-            values = SettingsFormat.Parse(text, CultureInfo.CurrentCulture, out var damage);
+            values = PlayerChoicesFormat.Parse(text, CultureInfo.CurrentCulture, out var damage);
             if (damage is not null)
             {
                 KeepDamaged(settingsFilePath, bytes, $"The settings file was damaged ({damage}); used the defaults for what could not be read and saved the original as {SettingsFileName}{DamagedSuffix}.");
@@ -122,7 +122,7 @@ public sealed class PlayerManager : Component
 
     public void SaveSettingsFile() => TryWrite(
         settingsFilePath,
-        SettingsFormat.Format(new SettingsValues(SoundVolume, MusicVolume, canShowRateBtn, PersonalizedAds, CurrentArea), CultureInfo.CurrentCulture));
+        PlayerChoicesFormat.Format(new PlayerChoices(SoundVolume, MusicVolume, canShowRateBtn, PersonalizedAds, CurrentArea), CultureInfo.CurrentCulture));
 
     /// <summary>The only way the game changes scenes; a request while another change is under way is dropped.</summary>
     public void LoadScene(int buildIndex, bool async)

@@ -17,7 +17,4 @@ public enum AdBehaviour
 
     /// <summary>No request is ever answered.</summary>
     Silent,
-
-    /// <summary>Requests wait until a test answers them.</summary>
-    Scripted,
 }

@@ -1,3 +1,5 @@
+using PearlLagoon.Engine.Hosting;
+
 namespace PearlLagoon.Services.Ads;
 
 /// <summary>
@@ -6,6 +8,9 @@ namespace PearlLagoon.Services.Ads;
 /// </summary>
 public interface IAdNetwork
 {
+    /// <summary>Takes its place beside the game once the host exists: a network of our own draws its ads above it.</summary>
+    void Attach(GameHost gameHost);
+
     void Initialize(string appId);
 
     /// <summary>A banner that is not shown until <see cref="IBannerAd.Show"/> is called.</summary>

@@ -41,13 +41,12 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IScree
 
     private readonly AdNetworkThread thread;
     private readonly List<SimulatedAd> live = [];
-    private readonly List<SimulatedAd> pending = [];
     private readonly List<AdRequestRecord> requests = [];
     private readonly TextWriter? requestLog;
+    private readonly IAdResponder responder;
     private GameHost? host;
     private HouseAdArt? art;
     private volatile float pixelsPerUnit = 1f;
-    private bool failNextShow;
     private int countdownSeconds = -1;
     private string countdownText = string.Empty;
 
@@ -58,13 +57,17 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IScree
     public string AdMark { get; set; } = "Ad";
 
     public SimulatedAdNetwork(AdBehaviour behaviour, TextWriter? requestLog = null)
+        : this(new TimedAdResponder(behaviour), requestLog)
     {
-        Behaviour = behaviour;
+    }
+
+    public SimulatedAdNetwork(IAdResponder responder, TextWriter? requestLog = null)
+    {
+        ArgumentNullException.ThrowIfNull(responder);
+        this.responder = responder;
         this.requestLog = requestLog;
         thread = new AdNetworkThread(exception => host?.Log.Error($"An ad event handler failed: {exception}"));
     }
-
-    public AdBehaviour Behaviour { get; }
 
     /// <summary>The app identifier of the last initialisation; null before the first.</summary>
     public string? AppId { get; private set; }
@@ -109,26 +112,6 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IScree
     public IInterstitialAd CreateInterstitial(string adUnitId) => Track(new SimulatedInterstitialAd(this, adUnitId));
 
     public IRewardedAd CreateRewarded(string adUnitId) => Track(new SimulatedRewardedAd(this, adUnitId));
-
-    /// <summary>Scripted: requests of a format still waiting for an answer.</summary>
-    public int PendingCount(AdFormat format) => pending.Count(ad => ad.Format == format && !ad.IsDestroyed);
-
-    /// <summary>Scripted: answers the oldest waiting request of a format; false when none waits.</summary>
-    public bool Answer(AdFormat format, bool fill, string message = NoFillMessage)
-    {
-        var ad = pending.FirstOrDefault(waiting => waiting.Format == format && !waiting.IsDestroyed);
-        if (ad is null)
-        {
-            return false;
-        }
-
-        pending.Remove(ad);
-        Deliver(ad, fill ? ad.CompleteLoad : () => ad.FailLoad(message));
-        return true;
-    }
-
-    /// <summary>Scripted: the next show fails as an ad that is not ready.</summary>
-    public void FailNextShow() => failNextShow = true;
 
     /// <summary>Waits until every event due now has been reported on the network's thread.</summary>
     public void Settle()
@@ -281,7 +264,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IScree
 
     public void Dispose() => thread.Dispose();
 
-    /// <summary>Records the request and answers it as the network's behaviour says.</summary>
+    /// <summary>Records the request and hands it to the responder to answer.</summary>
     internal void Requested(SimulatedAd ad, AdRequest request)
     {
         var record = new AdRequestRecord(ad.Format, ad.AdUnitId, request.ChildDirected, request.Extras);
@@ -292,26 +275,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IScree
             requestLog.Flush();
         }
 
-        switch (Behaviour)
-        {
-            case AdBehaviour.Fill:
-                Deliver(ad, ad.CompleteLoad, FillDelay);
-                break;
-            case AdBehaviour.Slow:
-                Deliver(ad, ad.CompleteLoad, SlowDelay);
-                break;
-            case AdBehaviour.Fail:
-                Deliver(ad, () => ad.FailLoad(NoFillMessage), FailDelay);
-                break;
-            case AdBehaviour.Offline:
-                Deliver(ad, () => ad.FailLoad(OfflineMessage), OfflineDelay);
-                break;
-            case AdBehaviour.Scripted:
-                pending.Add(ad);
-                break;
-            case AdBehaviour.Silent:
-                break;
-        }
+        responder.Requested(new AdLoad(this, ad));
     }
 
     /// <summary>Reports an event on the network's thread, unless the ad has been destroyed by then.</summary>
@@ -324,18 +288,9 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IScree
             }
         });
 
-    internal bool TakeShowFailure()
-    {
-        var fail = failNextShow;
-        failNextShow = false;
-        return fail;
-    }
+    internal bool TakeShowFailure() => responder.FailsShow();
 
-    internal void Forget(SimulatedAd ad)
-    {
-        live.Remove(ad);
-        pending.Remove(ad);
-    }
+    internal void Forget(SimulatedAd ad) => live.Remove(ad);
 
     private T Track<T>(T ad)
         where T : SimulatedAd

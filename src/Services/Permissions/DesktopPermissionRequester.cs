@@ -18,6 +18,12 @@ public sealed class DesktopPermissionRequester(PermissionAnswer answer) : IPermi
 
     public PermissionAnswer Answer { get; } = answer;
 
+    public void Attach(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.AddDriver(this);
+    }
+
     public bool IsGranted(string permission) => Answer switch
     {
         PermissionAnswer.Granted => true,

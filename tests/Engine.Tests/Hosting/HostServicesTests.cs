@@ -1,5 +1,5 @@
-using PearlLagoon.Engine.Backend.Headless;
 using PearlLagoon.Engine.Backend;
+using PearlLagoon.Engine.Backend.Headless;
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Hosting;
 
@@ -8,21 +8,41 @@ namespace PearlLagoon.Engine.Tests.Hosting;
 public sealed class HostServicesTests
 {
     [Fact]
-    public void A_service_is_found_by_a_type_it_has_and_a_missing_one_is_named()
+    public void The_host_writes_to_the_log_it_is_given_not_to_one_of_its_own()
     {
-        var clock = new ManualClock();
+        var folder = Directory.CreateTempSubdirectory("pearl-log-").FullName;
+        var lines = new MemoryLogSink();
+        var log = new Log();
+        log.AddSink(lines);
         using var host = new GameHost(new HeadlessBackend(), new HostOptions
         {
-            Scenes = [],
+            Scenes = [new SceneDefinition(0, "S", _ => { })],
             ResourcesFolder = Path.GetTempPath(),
-            DataFolder = Path.GetTempPath(),
-            PicturesFolder = Path.GetTempPath(),
-            Settings = new AppSettings("com.example.test", "Test"),
-            Services = ["not a clock", clock],
+            DataFolder = folder,
+            Identity = new AppIdentity("com.example.test", "Test"),
+            Log = log,
         });
+        host.AddDriver(new FailingDriver());
 
-        Assert.Same(clock, host.GetService<IClock>());
-        var error = Assert.Throws<InvalidOperationException>(() => host.GetService<IUrlOpener>());
-        Assert.Contains(nameof(IUrlOpener), error.Message, StringComparison.Ordinal);
+        try
+        {
+            host.RunFrame();
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        Assert.Same(log, host.Log);
+        Assert.Contains(lines.Lines, line => line.Contains(nameof(FailingDriver), StringComparison.Ordinal));
+    }
+
+    private sealed class FailingDriver : IFrameDriver
+    {
+        public void AfterPoll(GameHost host, ref InputSnapshot input) => throw new InvalidOperationException("broken");
+
+        public void AtEndOfFrame(GameHost host)
+        {
+        }
     }
 }

@@ -55,7 +55,7 @@ public class AdTourTests
     {
         foreach (var format in Enum.GetValues<AdFormat>())
         {
-            while (game.Ads.PendingCount(format) > 0)
+            while (game.ScriptedAds.PendingCount(format) > 0)
             {
                 game.Answer(format, fill: true);
             }

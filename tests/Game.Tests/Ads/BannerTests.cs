@@ -97,13 +97,13 @@ public class BannerTests
         var before = game.LogLines.Entries.Count;
         AdMob.Banner.Request();
         Assert.Equal(before, game.LogLines.Entries.Count);
-        Assert.Equal(0, game.Ads.PendingCount(AdFormat.Banner));
+        Assert.Equal(0, game.ScriptedAds.PendingCount(AdFormat.Banner));
 
         game.Seconds(5.8f);
         Assert.DoesNotContain("Finish timeout for banner", game.LogLines.Lines);
         game.Seconds(0.3f);
         Assert.Equal(["Finish timeout for banner", "Requesting banner ad..."], game.LogLines.Lines.TakeLast(2));
-        Assert.Equal(1, game.Ads.PendingCount(AdFormat.Banner));
+        Assert.Equal(1, game.ScriptedAds.PendingCount(AdFormat.Banner));
         Assert.Equal(2, game.Ads.Requests.Count(request => request.Format == AdFormat.Banner));
     }
 

@@ -36,7 +36,7 @@ public class InterstitialTests
             ["Closed interstitial ad", "Ad closed", "Requesting interstitial ad..."],
             game.LogLines.Lines.Skip(logBefore).Where(line => line.Contains("interstitial", StringComparison.OrdinalIgnoreCase) || line == "Ad closed"));
         Assert.Null(game.Host.FindOverlayTarget(SimulatedAdNetwork.CloseButtonName));
-        Assert.Equal(1, game.Ads.PendingCount(AdFormat.Interstitial));
+        Assert.Equal(1, game.ScriptedAds.PendingCount(AdFormat.Interstitial));
         Assert.True(AdMob.Banner.CanShowBannerAd);
         Assert.False(AdMob.Banner.Hidden);
         Assert.Equal(musicWasOn, (music.IsPlaying, music.Volume));
@@ -158,7 +158,7 @@ public class InterstitialTests
         switch (how)
         {
             case "fails to show":
-                game.Ads.FailNextShow();
+                game.ScriptedAds.FailNextShow();
                 break;
             case "throws on show":
                 AdMob.Interstitial.ad = new ThrowingInterstitial();
@@ -188,7 +188,7 @@ public class InterstitialTests
         Assert.Equal("DressupScene", game.ActiveScene.Name);
         if (how != "throws on show")
         {
-            Assert.Equal(1, game.Ads.PendingCount(AdFormat.Interstitial));
+            Assert.Equal(1, game.ScriptedAds.PendingCount(AdFormat.Interstitial));
         }
     }
 

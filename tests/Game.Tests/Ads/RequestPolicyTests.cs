@@ -24,7 +24,7 @@ public class RequestPolicyTests
 
         var units = testAds
             ? new[] { AdBanner.TestUnit, AdInterstitial.TestUnit, AdReward.TestUnit }
-            : [GameTestHost.Settings.BannerUnit, GameTestHost.Settings.InterstitialUnit, GameTestHost.Settings.RewardedUnit];
+            : [GameTestHost.Publishing.BannerUnit, GameTestHost.Publishing.InterstitialUnit, GameTestHost.Publishing.RewardedUnit];
         Assert.Equal([AdFormat.Banner, AdFormat.Interstitial, AdFormat.Rewarded], game.Ads.Requests.Select(request => request.Format));
         Assert.Equal(units, game.Ads.Requests.Select(request => request.Unit));
         Assert.All(game.Ads.Requests, request =>
@@ -50,7 +50,7 @@ public class RequestPolicyTests
         ];
         Assert.Equal(expected, game.LogLines.Lines.Where(expected.Contains));
         Assert.Equal((1, 1), (game.Host.Preferences.GetInt(AdMob.adsOnKey, -1), game.Host.Preferences.GetInt(AdMob.adConsentKey, -1)));
-        Assert.Equal((GameTestHost.Settings.AdsAppId, 1), (game.Ads.AppId, game.Ads.Initializations));
+        Assert.Equal((GameTestHost.Publishing.AdsAppId, 1), (game.Ads.AppId, game.Ads.Initializations));
         Assert.Equal((20, false), (AgeData.Age, AgeData.IsUnderage));
         Assert.False(game.IsShown("AgeData"));
         Assert.False(AdMob.Instance.initializeOnStart);

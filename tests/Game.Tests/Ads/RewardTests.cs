@@ -108,7 +108,7 @@ public class RewardTests
         reward.Request();
         game.Answer(AdFormat.Rewarded, fill: true);
 
-        game.Ads.FailNextShow();
+        game.ScriptedAds.FailNextShow();
         reward.Show();
         game.Ads.Settle();
         Assert.Equal("Failed to show reward ad", game.LogLines.Lines.Last());

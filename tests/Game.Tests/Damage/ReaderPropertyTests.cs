@@ -93,14 +93,14 @@ public sealed partial class ReaderPropertyTests
         gen.Sample(sample =>
         {
             var culture = Cultures[sample.culture];
-            var clean = new SettingsValues(sample.sound, sample.music, sample.rate, false, sample.area);
-            var lines = SettingsFormat.Format(clean, culture).Split(Environment.NewLine).ToList();
+            var clean = new PlayerChoices(sample.sound, sample.music, sample.rate, false, sample.area);
+            var lines = PlayerChoicesFormat.Format(clean, culture).Split(Environment.NewLine).ToList();
             if (sample.damagedLine < 5 && sample.junk.Length > 0)
             {
                 lines[sample.damagedLine] = sample.junk[0];
             }
 
-            var values = SettingsFormat.Parse(string.Join('\n', lines.Concat(sample.junk)), culture, out _);
+            var values = PlayerChoicesFormat.Parse(string.Join('\n', lines.Concat(sample.junk)), culture, out _);
 
             Assert.InRange(values.SoundVolume, 0f, 1f);
             Assert.InRange(values.MusicVolume, 0f, 1f);
@@ -119,8 +119,8 @@ public sealed partial class ReaderPropertyTests
                 Assert.Equal(sample.area, values.CurrentArea);
             }
 
-            var saved = SettingsFormat.Format(values, culture);
-            Assert.Equal(values, SettingsFormat.Parse(saved, culture, out var damage));
+            var saved = PlayerChoicesFormat.Format(values, culture);
+            Assert.Equal(values, PlayerChoicesFormat.Parse(saved, culture, out var damage));
             Assert.Null(damage);
         }, iter: Iterations);
     }

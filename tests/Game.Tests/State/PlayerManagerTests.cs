@@ -13,7 +13,7 @@ public class PlayerManagerTests
         game.Frames();
 
         Assert.Equal(DefaultPlayerFile, File.ReadAllText(game.PlayerFile));
-        Assert.Equal(SettingsFormat.DefaultText.Replace("\n", Environment.NewLine, StringComparison.Ordinal), File.ReadAllText(game.SettingsFile));
+        Assert.Equal(PlayerChoicesFormat.DefaultText.Replace("\n", Environment.NewLine, StringComparison.Ordinal), File.ReadAllText(game.SettingsFile));
         Assert.Equal(3, PlayerManager.MermaidData.Count);
         Assert.All(PlayerManager.MermaidData, look => Assert.Equal(15, look.Count));
         Assert.Equal((1f, 1f, false, false, 0), (PlayerManager.SoundVolume, PlayerManager.MusicVolume, PlayerManager.canShowRateBtn, PlayerManager.PersonalizedAds, PlayerManager.CurrentArea));

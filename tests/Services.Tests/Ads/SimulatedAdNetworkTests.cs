@@ -54,18 +54,17 @@ public class SimulatedAdNetworkTests
         var unanswered = silent.CreateBanner("unit/1", AdSize.Banner, AdPosition.Bottom);
         unanswered.LoadAd(new AdRequestBuilder().Build());
 
-        using var scripted = new SimulatedAdNetwork(AdBehaviour.Scripted);
-        var destroyed = scripted.CreateBanner("unit/1", AdSize.Banner, AdPosition.Bottom);
+        using var filling = new SimulatedAdNetwork(AdBehaviour.Fill);
+        var destroyed = filling.CreateBanner("unit/1", AdSize.Banner, AdPosition.Bottom);
         var events = 0;
         destroyed.Loaded += () => events++;
         unanswered.Loaded += () => events++;
         destroyed.LoadAd(new AdRequestBuilder().Build());
         destroyed.Destroy();
 
-        Assert.False(scripted.Answer(AdFormat.Banner, fill: true));
         Thread.Sleep(SimulatedAdNetwork.FillDelay * 2);
         Assert.Equal(0, events);
-        Assert.Empty(scripted.LiveAds);
+        Assert.Empty(filling.LiveAds);
         Assert.Single(silent.LiveAds);
     }
 

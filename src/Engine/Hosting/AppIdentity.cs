@@ -1,4 +1,4 @@
 namespace PearlLagoon.Engine.Hosting;
 
 /// <summary>Who the application is, as its settings file names it.</summary>
-public sealed record AppSettings(string Identifier, string ProductName);
+public sealed record AppIdentity(string Identifier, string ProductName);

@@ -1,7 +1,7 @@
 namespace PearlLagoon.Game;
 
-/// <summary>What the game's settings file says: the store page, the studio's pages and the ad units.</summary>
-public sealed record GameSettings
+/// <summary>Where the game is published and how it earns, from game.settings.json: the store page, the studio's pages and the ad units.</summary>
+public sealed record PublishingConfig
 {
     /// <summary>The store's app-details address up to and including "?id="; the identifier follows it.</summary>
     public string StorePrefix { get; init; } = "https://play.google.com/store/apps/details?id=";

@@ -3,7 +3,7 @@ using PearlLagoon.Game.State;
 
 namespace PearlLagoon.Game.Tests.State;
 
-public class SettingsFormatTests
+public class PlayerChoicesFormatTests
 {
     private static readonly CultureInfo Point = CultureInfo.GetCultureInfo("en-US");
     private static readonly CultureInfo Comma = CultureInfo.GetCultureInfo("ro-RO");
@@ -16,23 +16,23 @@ public class SettingsFormatTests
     public void Volumes_are_written_in_the_current_culture_and_read_back_the_same(string culture, float sound, float music, string soundLine, string musicLine)
     {
         var locale = CultureInfo.GetCultureInfo(culture);
-        var values = new SettingsValues(sound, music, true, false, -1);
+        var values = new PlayerChoices(sound, music, true, false, -1);
 
-        var text = SettingsFormat.Format(values, locale);
+        var text = PlayerChoicesFormat.Format(values, locale);
         var lines = text.Split(Environment.NewLine);
 
         Assert.Equal([soundLine, musicLine, "CanShowRatingsBtn:1", "PersonalizedAds:0", "CurrentArea:-1", string.Empty], lines);
-        Assert.Equal(values, SettingsFormat.Parse(text, locale, out var damage));
+        Assert.Equal(values, PlayerChoicesFormat.Parse(text, locale, out var damage));
         Assert.Null(damage);
-        Assert.Equal(text, SettingsFormat.Format(SettingsFormat.Parse(text, locale, out _), locale));
+        Assert.Equal(text, PlayerChoicesFormat.Format(PlayerChoicesFormat.Parse(text, locale, out _), locale));
     }
 
     [Fact]
     public void The_default_file_reads_as_full_volume_no_flags_and_region_zero()
     {
-        Assert.Equal(SettingsValues.Defaults, SettingsFormat.Parse(SettingsFormat.DefaultText, Point, out var damage));
+        Assert.Equal(PlayerChoices.Defaults, PlayerChoicesFormat.Parse(PlayerChoicesFormat.DefaultText, Point, out var damage));
         Assert.Null(damage);
-        Assert.Equal(SettingsFormat.DefaultText.Replace("\n", Environment.NewLine, StringComparison.Ordinal), SettingsFormat.Format(SettingsValues.Defaults, Point));
+        Assert.Equal(PlayerChoicesFormat.DefaultText.Replace("\n", Environment.NewLine, StringComparison.Ordinal), PlayerChoicesFormat.Format(PlayerChoices.Defaults, Point));
     }
 
     [Theory]
@@ -44,7 +44,7 @@ public class SettingsFormatTests
     {
         var text = $"Music:0.3\nSound:0.7\n{line}\nPersonalizedAds:1\nCurrentArea:0\nExtra:9\n";
 
-        var values = SettingsFormat.Parse(text, Point, out var damage);
+        var values = PlayerChoicesFormat.Parse(text, Point, out var damage);
 
         Assert.Null(damage);
         Assert.Equal((0.3f, 0.7f, expected, true), (values.SoundVolume, values.MusicVolume, values.CanShowRateButton, values.PersonalizedAds));
@@ -67,7 +67,7 @@ public class SettingsFormatTests
     [MemberData(nameof(DamagedFiles))]
     public void A_damaged_settings_file_never_gives_a_volume_outside_zero_to_one(string file, string noted, float sound, float music, int area)
     {
-        var values = SettingsFormat.Parse(file, Point, out var damage);
+        var values = PlayerChoicesFormat.Parse(file, Point, out var damage);
 
         if (noted.Length > 0)
         {
@@ -89,7 +89,7 @@ public class SettingsFormatTests
     {
         var text = $"Sound:{written}\nMusic:0.25\nCanShowRatingsBtn:0\nPersonalizedAds:0\nCurrentArea:0\n";
 
-        var values = SettingsFormat.Parse(text, CultureInfo.GetCultureInfo(culture), out var damage);
+        var values = PlayerChoicesFormat.Parse(text, CultureInfo.GetCultureInfo(culture), out var damage);
 
         Assert.Null(damage);
         Assert.Equal((0.5f, 0.25f), (values.SoundVolume, values.MusicVolume));
@@ -100,7 +100,7 @@ public class SettingsFormatTests
     {
         var text = "Sound:\u001b[31mloud\nMusic:" + new string('x', 1_000_000) + "\nCanShowRatingsBtn:0\nPersonalizedAds:0\nCurrentArea:\u001b]0;title\u0007\n";
 
-        SettingsFormat.Parse(text, Point, out var damage);
+        PlayerChoicesFormat.Parse(text, Point, out var damage);
 
         Assert.NotNull(damage);
         Assert.DoesNotContain(damage, char.IsControl);
@@ -111,10 +111,10 @@ public class SettingsFormatTests
     public void The_region_is_written_without_culture_so_minus_one_survives_a_change_of_locale()
     {
         var swedish = CultureInfo.GetCultureInfo("sv-SE");
-        var text = SettingsFormat.Format(new SettingsValues(1f, 1f, false, false, -1), swedish);
+        var text = PlayerChoicesFormat.Format(new PlayerChoices(1f, 1f, false, false, -1), swedish);
 
         Assert.Contains("CurrentArea:-1", text, StringComparison.Ordinal);
-        Assert.Equal(-1, SettingsFormat.Parse(text, Point, out _).CurrentArea);
-        Assert.Equal(-1, SettingsFormat.Parse("Sound:1\nMusic:1\nCanShowRatingsBtn:0\nPersonalizedAds:0\nCurrentArea:\u22121\n", swedish, out _).CurrentArea);
+        Assert.Equal(-1, PlayerChoicesFormat.Parse(text, Point, out _).CurrentArea);
+        Assert.Equal(-1, PlayerChoicesFormat.Parse("Sound:1\nMusic:1\nCanShowRatingsBtn:0\nPersonalizedAds:0\nCurrentArea:\u22121\n", swedish, out _).CurrentArea);
     }
 }

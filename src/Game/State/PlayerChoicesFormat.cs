@@ -5,18 +5,18 @@ using PearlLagoon.Engine.Core;
 namespace PearlLagoon.Game.State;
 
 /// <summary>
-/// The settings file: five "Key:value" lines read by position; the keys are written but never examined.
+/// settings.txt, the player's choices: five "Key:value" lines read by position; the keys are written but never examined.
 /// Volumes are written in the current culture's general format (1 is "1", 0.5 is "0.5" or "0,5").
 /// Reading repairs what it cannot use: a missing or unreadable value takes its default, a volume is kept
 /// within 0–1, and a value written with the other decimal separator is still understood.
 /// </summary>
-public static class SettingsFormat
+public static class PlayerChoicesFormat
 {
     private const char ArabicDecimalSeparator = '\u066B';
 
     public const string DefaultText = "Sound:1\nMusic:1\nCanShowRatingsBtn:0\nPersonalizedAds:0\nCurrentArea:0\n";
 
-    public static string Format(SettingsValues values, CultureInfo culture)
+    public static string Format(PlayerChoices values, CultureInfo culture)
     {
         ArgumentNullException.ThrowIfNull(values);
         var newline = Environment.NewLine;
@@ -29,12 +29,12 @@ public static class SettingsFormat
             .ToString();
     }
 
-    public static SettingsValues Parse(string text, CultureInfo culture, out string? damage)
+    public static PlayerChoices Parse(string text, CultureInfo culture, out string? damage)
     {
         ArgumentNullException.ThrowIfNull(text);
         var problems = new List<string>();
         var lines = TextLines.Of(text).ToArray();
-        var defaults = SettingsValues.Defaults;
+        var defaults = PlayerChoices.Defaults;
 
         var sound = ReadVolume(lines, 0, culture, defaults.SoundVolume, problems);
         var music = ReadVolume(lines, 1, culture, defaults.MusicVolume, problems);
@@ -56,7 +56,7 @@ public static class SettingsFormat
         }
 
         damage = problems.Count == 0 ? null : string.Join("; ", problems);
-        return new SettingsValues(sound, music, rate, personalized, area);
+        return new PlayerChoices(sound, music, rate, personalized, area);
     }
 
     /// <summary>The text after the first ":" of a line, or null (and a problem noted) when there is none.</summary>
