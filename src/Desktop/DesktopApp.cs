@@ -98,6 +98,11 @@ public static class DesktopApp
             return StartFailedExitCode;
         }
 
+        if (folders.PicturesWarning is { } picturesWarning)
+        {
+            error.WriteLine(EchoedValue.Clean(picturesWarning, MessageLength));
+        }
+
         // Without its data folder the game would run with nothing saved; better to say so and stop.
         if (!folders.EnsureDataFolder(out var folderProblem))
         {
