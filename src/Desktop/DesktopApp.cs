@@ -4,6 +4,7 @@ using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.Hosting.Automation;
 using PearlLagoon.Engine.Storage;
 using PearlLagoon.Game;
+using PearlLagoon.Game.Snapshot;
 using PearlLagoon.Raylib;
 using PearlLagoon.Services.Ads;
 using PearlLagoon.Services.Gallery;
@@ -161,6 +162,7 @@ public static class DesktopApp
             LogSinks = sinks,
             Services = [gallery, permissions, backend.WallClock, ads],
         });
+        gallery.SweepUnfinished(ScreenShot.AlbumRoot + settings.ProductName, host.Log);
         ads.Attach(host);
         host.AddDriver(permissions);
         var screenshot = AddDrivers(host, options, script);
