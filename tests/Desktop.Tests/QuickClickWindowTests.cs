@@ -38,4 +38,45 @@ public sealed class QuickClickWindowTests
         Assert.Equal("Gallery button clicked 11", clicks[^1]);
         Assert.Equal(11, clicks.Count);
     }
+
+    /// <summary>
+    /// With the game focused and no window manager, clicks the window never saw: one on the desktop beside it
+    /// (the pointer's last place in the window is on the button), and a press beside it released on the button.
+    /// Neither is a tap; a quick click on the button after them still is.
+    /// </summary>
+    [SkippableFact]
+    public void Clicks_that_begin_or_end_outside_the_window_are_not_taps()
+    {
+        DesktopProgram.SkipWithoutDisplay();
+        Skip.IfNot(DesktopProgram.HasCommand("xdotool"), "xdotool is not installed (apt-get install xdotool), so no real X input can be sent.");
+        using var folder = new TempFolder();
+        var button = WidgetGalleryScene.ButtonRect.Center;
+        var at = $"{(int)button.X} {(int)button.Y}";
+
+        // The window opens centred on the 1280x1024 screen, so the screen's far corner is desktop.
+        const string outside = "1275 1020";
+        var script = string.Join(
+            "\n",
+            "set -e",
+            $"dotnet exec \"$GAME\" --scene widgets --frames 3600 --data-dir '{folder.DataDir}' --mute &",
+            "app=$!",
+            "win=$(timeout 30 xdotool search --sync --onlyvisible --name 'Pearl Lagoon' | head -n 1)",
+            "test -n \"$win\"",
+            "xdotool windowfocus --sync \"$win\"",
+            "sleep 0.5",
+            $"for i in 1 2 3; do xdotool mousemove --window \"$win\" {at} sleep 0.15 mousemove {outside} click 1; sleep 0.15; done",
+            $"for i in 1 2 3; do xdotool mousemove {outside} mousedown 1 mousemove --window \"$win\" {at} mouseup 1; sleep 0.15; done",
+            $"xdotool mousemove --window \"$win\" {at} sleep 0.15 mousedown 1 mouseup 1",
+            "sleep 0.3",
+            "kill -TERM $app",
+            "wait $app");
+
+        var run = DesktopProgram.RunShellInWindow(script);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var clicks = File.ReadAllLines(Path.Combine(folder.DataDir, DesktopApp.LogFileName))
+            .Where(line => line.Contains("Gallery button clicked", StringComparison.Ordinal))
+            .ToList();
+        Assert.Equal(["Gallery button clicked 1"], clicks);
+    }
 }
