@@ -32,12 +32,11 @@ public sealed class RaylibWindow : IWindow, IDisposable
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
 
         // raylib 5.5 crashes inside InitWindow when its display cannot be reached, so ask first.
-        if (X11DisplayCheck.WhyNot() is { } reason)
+        using (X11DisplayCheck.Open())
         {
-            throw new InvalidOperationException(reason);
+            RL.InitWindow(options.Width, options.Height, options.Title);
         }
 
-        RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened; is there a display?");
