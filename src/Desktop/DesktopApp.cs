@@ -5,6 +5,7 @@ using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.Automation;
 using PearlLagoon.Engine.Storage;
 using PearlLagoon.Game;
+using PearlLagoon.Game.Snapshot;
 using PearlLagoon.Game.Texts;
 using PearlLagoon.Raylib;
 using PearlLagoon.Services.Ads;
@@ -82,6 +83,7 @@ public static class DesktopApp
         var gallery = new PicturesFolderGallery(folders.PicturesFolder);
         var services = new PlatformServices(ads, gallery, new DesktopPermissionRequester(options.StoragePermission), backend.WallClock, new SystemUrlOpener());
         using var host = GameComposition.Compose(backend, services, RunOptions(options, settings, folders.DataFolder, log, samples));
+        gallery.SweepUnfinished(ScreenShot.AlbumRoot + settings.Identity.ProductName, host.Log);
         var screenshot = AddDrivers(host, options, script);
         signals.Attach(host);
         if (!RunToQuit(host, gallery, logFile, error))
@@ -205,6 +207,11 @@ public static class DesktopApp
             // No home folder (and no --data-dir), or a folder name the system refuses.
             error.WriteLine("pearl-lagoon: " + EchoedValue.Clean(exception.Message, MessageLength));
             return null;
+        }
+
+        if (folders.PicturesWarning is { } picturesWarning)
+        {
+            error.WriteLine(EchoedValue.Clean(picturesWarning, MessageLength));
         }
 
         // Without its data folder the game would run with nothing saved; better to say so and stop.

@@ -268,9 +268,11 @@ public sealed class DesktopCommand
         var text = Token(result);
         try
         {
-            if (text.Length > 0)
+            // A private-use tag (x-pig-latin) names no language: the system hands back a nameless culture
+            // whose number format throws on first use.
+            if (text.Length > 0 && CultureInfo.GetCultureInfo(text, predefinedOnly: true) is { Name.Length: > 0 } culture)
             {
-                return CultureInfo.GetCultureInfo(text, predefinedOnly: true);
+                return culture;
             }
         }
         catch (CultureNotFoundException)

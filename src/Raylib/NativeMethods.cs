@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace PearlLagoon.Raylib;
 
-/// <summary>The few Xlib and XInput calls the window needs beside raylib, to see button edges raylib folds away.</summary>
+/// <summary>The few Xlib and XInput calls the window needs beside raylib: to check the display, and to see button edges raylib folds away.</summary>
 internal static class NativeMethods
 {
     [DllImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
@@ -40,6 +40,45 @@ internal static class NativeMethods
     [DllImport("libX11.so.6", EntryPoint = "XFlush")]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     internal static extern int XFlush(IntPtr display);
+
+    [DllImport("libX11.so.6", EntryPoint = "XSync")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern int XSync(IntPtr display, int discard);
+
+    [DllImport("libX11.so.6", EntryPoint = "XSetErrorHandler")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern IntPtr XSetErrorHandler(IntPtr handler);
+
+    [DllImport("libX11.so.6", EntryPoint = "XInternAtom", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern nuint XInternAtom(IntPtr display, string name, int onlyIfExists);
+
+    [DllImport("libX11.so.6", EntryPoint = "XQueryTree")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out IntPtr children, out uint count);
+
+    [DllImport("libX11.so.6", EntryPoint = "XGetWindowProperty")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern int XGetWindowProperty(
+        IntPtr display, nuint window, nuint property, nint offset, nint length, int delete, nuint type,
+        out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out IntPtr data);
+
+    [DllImport("libX11.so.6", EntryPoint = "XFree")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern int XFree(IntPtr data);
+
+    [DllImport("libX11.so.6", EntryPoint = "XSelectInput")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern int XSelectInput(IntPtr display, nuint window, nint mask);
+
+    [DllImport("libX11.so.6", EntryPoint = "XQueryPointer")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern int XQueryPointer(
+        IntPtr display, nuint window, out nuint root, out nuint child, out int rootX, out int rootY, out int windowX, out int windowY, out uint mask);
+
+    [DllImport("libX11.so.6", EntryPoint = "XGetInputFocus")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern int XGetInputFocus(IntPtr display, out nuint focus, out int revertTo);
 
     [DllImport("libXi.so.6", EntryPoint = "XIQueryVersion")]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

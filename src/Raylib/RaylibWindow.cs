@@ -31,15 +31,12 @@ public sealed class RaylibWindow : IWindow, IDisposable
         // the minimise (no pause) and its frame stops mid-flight; Present throttles instead.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
 
-        // raylib 5.5 crashes inside InitWindow when no X or Wayland display is named, so ask first.
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // raylib 5.5 crashes inside InitWindow when its display cannot be reached, so ask first.
+        using (X11DisplayCheck.Open())
         {
-            throw new InvalidOperationException("The window could not be opened: no display is set (DISPLAY). Run it on a desktop, or under xvfb-run.");
+            RL.InitWindow(options.Width, options.Height, options.Title);
         }
 
-        RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened; is there a display?");

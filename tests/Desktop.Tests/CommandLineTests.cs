@@ -28,6 +28,8 @@ public sealed class CommandLineTests
     [InlineData("--frames", "-3")]
     [InlineData("--frames", "many")]
     [InlineData("--locale", "xx-Nowhere")]
+    [InlineData("--locale", "x-pig-latin")]
+    [InlineData("--locale", "X-ABC")]
     [InlineData("--scene", "Atlantis")]
     [InlineData("--storage-permission", "maybe")]
     [InlineData("--script", "no-such-script.txt")]

@@ -74,6 +74,11 @@ public sealed class PublishedGameWindowTests
         Assert.True(File.Exists(Path.Combine(data, "settings.txt")), "The installed game kept no settings in the user's data folder.");
         Assert.DoesNotContain(File.ReadLines(Path.Combine(data, "pearl-lagoon.log")), line => line.StartsWith("Error:", StringComparison.Ordinal));
 
+        // What the development build refuses in one line, the published one refuses the same way, without crashing.
+        var program = Path.Combine(game, "PearlLagoon");
+        Refuses(program, new Dictionary<string, string?>(user) { ["DISPLAY"] = ":999" }, ["--frames", "5"], 1, ":999");
+        Refuses(program, user, ["--locale", "x-pig-latin", "--frames", "5"], 2, "x-pig-latin");
+
         var uninstall = Run("sh", [Path.Combine(game, "uninstall.sh")], user);
 
         Assert.Contains(data, uninstall.Output, StringComparison.Ordinal);
@@ -100,6 +105,13 @@ public sealed class PublishedGameWindowTests
         }
 
         return DesktopProgram.RunCommandInWindow(program, args, environment, DesktopProgram.WindowTimeout);
+    }
+
+    private static void Refuses(string program, IReadOnlyDictionary<string, string?> environment, string[] args, int exitCode, string names)
+    {
+        var run = DesktopProgram.RunCommand(program, args, environment, ScriptTimeout);
+        Assert.True(run.ExitCode == exitCode, run.ToString());
+        Assert.Contains(names, Assert.Single(run.ErrorLines), StringComparison.Ordinal);
     }
 
     private static ProgramRun Run(string fileName, IReadOnlyList<string> args, IReadOnlyDictionary<string, string?> environment)

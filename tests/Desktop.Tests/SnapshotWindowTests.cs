@@ -62,6 +62,25 @@ public sealed partial class SnapshotWindowTests
     }
 
     /// <summary>An object's rectangle in window pixels, as --list-objects prints it.</summary>
+    [SkippableFact]
+    public void A_picture_left_unfinished_by_a_killed_run_is_swept_from_the_album_at_the_next_start()
+    {
+        DesktopProgram.SkipWithoutDisplay();
+        using var folder = new TempFolder();
+        var album = Path.Combine(folder.File("pictures"), "Pearl Lagoon");
+        Directory.CreateDirectory(album);
+        var unfinished = Path.Combine(album, ".2019-03-05 14-07-09-42.png.tmp-0123456789ab");
+        var theirs = Path.Combine(album, ".holiday.jpg.tmp-0123456789ab");
+        File.WriteAllText(unfinished, "half a picture");
+        File.WriteAllText(theirs, "not the game's");
+
+        var run = DesktopProgram.RunInWindow("--frames", "5", "--data-dir", folder.DataDir, "--pictures-dir", folder.File("pictures"), "--mute", "--offline");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.False(File.Exists(unfinished), "The unfinished picture is still in the album.");
+        Assert.True(File.Exists(theirs), "A file of another program's naming was removed.");
+    }
+
     private static (int X, int Y, int Width, int Height) RectOf(string listing, string name)
     {
         var line = listing.Split('\n').First(line => line.TrimStart().StartsWith(name + " ", StringComparison.Ordinal));

@@ -120,15 +120,19 @@ public static class AtomicFile
     /// Removes the temporary files that writes into <paramref name="folder"/> left behind when the program was
     /// killed mid-save; call it at start, before anything writes there. Returns how many were removed.
     /// </summary>
-    public static int SweepStaleTemporaries(string folder)
+    /// <param name="folder">The folder written into.</param>
+    /// <param name="extension">Only temporaries of files with this extension (".png"), in a folder the game shares with the user's own files.</param>
+    public static int SweepStaleTemporaries(string folder, string extension = "")
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
+        ArgumentNullException.ThrowIfNull(extension);
         var removed = 0;
         try
         {
-            foreach (var path in Directory.EnumerateFiles(folder, "." + "*" + TempMarker + "*"))
+            foreach (var path in Directory.EnumerateFiles(folder, "." + "*" + extension + TempMarker + "*"))
             {
-                if (IsTemporaryName(Path.GetFileName(path)))
+                var name = Path.GetFileName(path);
+                if (IsTemporaryName(name) && name.AsSpan(0, name.LastIndexOf(TempMarker, StringComparison.Ordinal)).EndsWith(extension, StringComparison.Ordinal))
                 {
                     TryDelete(path);
                     removed += File.Exists(path) ? 0 : 1;

@@ -11,6 +11,9 @@ public sealed record DataFolders(string DataFolder, string PicturesFolder)
     /// <summary>user-dirs.dirs is a dozen short lines; anything past this is not one.</summary>
     private const int UserDirsMaxBytes = 64 * 1024;
 
+    /// <summary>Why the pictures folder is the plain fallback rather than the one the user set, for one line at start; null when nothing is amiss.</summary>
+    public string? PicturesWarning { get; init; }
+
     /// <summary>
     /// The data folder is <paramref name="dataDirOverride"/> or the platform's per-user data folder
     /// plus <paramref name="productName"/>: the XDG data home on Linux, the roaming application data
@@ -28,10 +31,13 @@ public sealed record DataFolders(string DataFolder, string PicturesFolder)
         var data = string.IsNullOrWhiteSpace(dataDirOverride)
             ? Path.Combine(PlatformDataFolder(environment), productName)
             : Path.GetFullPath(dataDirOverride);
-        var pictures = string.IsNullOrWhiteSpace(picturesDirOverride)
-            ? PlatformPicturesFolder(environment)
-            : Path.GetFullPath(picturesDirOverride);
-        return new DataFolders(data, pictures);
+        if (!string.IsNullOrWhiteSpace(picturesDirOverride))
+        {
+            return new DataFolders(data, Path.GetFullPath(picturesDirOverride));
+        }
+
+        var pictures = PlatformPicturesFolder(environment, out var warning);
+        return new DataFolders(data, pictures) { PicturesWarning = warning };
     }
 
     /// <summary>Creates the data folder if needed.</summary>
@@ -60,13 +66,30 @@ public sealed record DataFolders(string DataFolder, string PicturesFolder)
         _ => XdgBaseFolder(environment, "XDG_DATA_HOME", Path.Combine(".local", "share")),
     };
 
-    private static string PlatformPicturesFolder(FolderEnvironment environment)
+    private static string PlatformPicturesFolder(FolderEnvironment environment, out string? warning)
     {
-        if (environment.Platform == FolderPlatform.Xdg && XdgUserFolder(environment, "XDG_PICTURES_DIR") is { } xdg)
-            return xdg;
-        return NonEmpty(environment.GetSpecialFolder(Environment.SpecialFolder.MyPictures))
-            ?? Path.Combine(Home(environment), "Pictures");
+        warning = null;
+        if (environment.Platform == FolderPlatform.Xdg)
+        {
+            var file = Path.Combine(XdgBaseFolder(environment, "XDG_CONFIG_HOME", ".config"), "user-dirs.dirs");
+            // Read like the game's own files: a pipe or a device there must not hold the start.
+            var read = DataFile.Read(file, UserDirsMaxBytes, followLinks: true);
+            if (read.Status is not (DataFileStatus.Read or DataFileStatus.Missing))
+            {
+                // The system's own lookup would read it again, without a cap and waiting on a pipe.
+                var pictures = HomePictures(environment);
+                warning = $"Warning: {file} is not read ({read.Reason}); the pictures folder is {pictures}.";
+                return pictures;
+            }
+
+            if (read.Status == DataFileStatus.Read && XdgUserFolder(read.Text(), "XDG_PICTURES_DIR", environment.HomeFolder) is { } xdg)
+                return xdg;
+        }
+
+        return NonEmpty(environment.GetSpecialFolder(Environment.SpecialFolder.MyPictures)) ?? HomePictures(environment);
     }
+
+    private static string HomePictures(FolderEnvironment environment) => Path.Combine(Home(environment), "Pictures");
 
     /// <summary>An XDG base folder: the variable when it holds an absolute path, else the default under home.</summary>
     private static string XdgBaseFolder(FolderEnvironment environment, string variable, string underHome)
@@ -77,21 +100,16 @@ public sealed record DataFolders(string DataFolder, string PicturesFolder)
             : Path.Combine(Home(environment), underHome);
     }
 
-    /// <summary>Looks <paramref name="key"/> up in user-dirs.dirs; null when the file or the entry is missing or unusable.</summary>
-    private static string? XdgUserFolder(FolderEnvironment environment, string key)
+    /// <summary>Looks <paramref name="key"/> up in the text of user-dirs.dirs; null when the entry is missing or unusable.</summary>
+    private static string? XdgUserFolder(string text, string key, string home)
     {
-        var file = Path.Combine(XdgBaseFolder(environment, "XDG_CONFIG_HOME", ".config"), "user-dirs.dirs");
-        // Read like the game's own files: a pipe or a device there must not hold the start.
-        var read = DataFile.Read(file, UserDirsMaxBytes, followLinks: true);
-        if (read.Status != DataFileStatus.Read)
-            return null;
-        var lines = read.Text().ReplaceLineEndings("\n").Split('\n');
+        var lines = text.ReplaceLineEndings("\n").Split('\n');
 
         // The file is sourced by shells, so the last assignment wins.
         string? found = null;
         foreach (var line in lines)
         {
-            if (ParseUserDirLine(line, key, environment.HomeFolder) is { } folder)
+            if (ParseUserDirLine(line, key, home) is { } folder)
                 found = folder;
         }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PearlLagoon.Engine.Backend;
+using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Hosting.Capture;
 using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.Storage;
@@ -69,6 +70,20 @@ public sealed class PicturesFolderGallery(string picturesFolder) : IGallerySaver
                 Interlocked.Decrement(ref pending);
             }
         });
+    }
+
+    /// <summary>
+    /// Removes the unfinished pictures (hidden temporary files of this gallery's naming) that a run killed
+    /// between writing and renaming left in <paramref name="album"/>; the user's own files there are never
+    /// touched. Call it at start, before any save.
+    /// </summary>
+    public void SweepUnfinished(string album, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (AtomicFile.SweepStaleTemporaries(AlbumFolder(album), ".png") is var swept and > 0)
+        {
+            log.Info($"Removed {swept} unfinished snapshot file(s) left by an earlier run in {AlbumFolder(album)}.");
+        }
     }
 
     /// <summary>Waits up to <paramref name="timeout"/> for the saves under way, so quitting loses no picture.</summary>

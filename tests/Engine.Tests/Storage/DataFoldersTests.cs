@@ -118,13 +118,54 @@ public sealed class DataFoldersTests : IDisposable
         Assert.Equal(home.Combine("Right"), Resolve().PicturesFolder);
     }
 
-    [Fact]
-    public void A_pipe_in_place_of_user_dirs_neither_hangs_nor_is_read_and_the_usual_folder_is_used()
+    [Theory]
+    [InlineData("a named pipe")]
+    [InlineData("a link to /dev/zero")]
+    [InlineData("a folder")]
+    [InlineData("a huge file")]
+    public void User_dirs_that_are_not_a_small_plain_file_are_read_by_no_one_and_home_pictures_are_used_with_one_warning(string what)
     {
         Directory.CreateDirectory(home.Combine(".config"));
-        home.MakePipe(".config", "user-dirs.dirs");
+        var file = home.Combine(".config", "user-dirs.dirs");
+        switch (what)
+        {
+            case "a named pipe":
+                home.MakePipe(".config", "user-dirs.dirs");
+                break;
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(file, "/dev/zero");
+                break;
+            case "a folder":
+                Directory.CreateDirectory(file);
+                break;
+            default:
+                File.WriteAllText(file, "XDG_PICTURES_DIR=\"$HOME/Bilder\"\n" + new string('#', 1024 * 1024));
+                break;
+        }
 
-        Assert.Equal(home.Combine("Pictures"), Resolve().PicturesFolder);
+        // The system's own lookup reads the same file, blocking on a pipe and without a cap.
+        var asked = new List<Environment.SpecialFolder>();
+        var folders = DataFolders.Resolve(Product, null, null, new FolderEnvironment(
+            name => variables.GetValueOrDefault(name),
+            home.Path,
+            folder =>
+            {
+                asked.Add(folder);
+                return home.Combine("special-pictures");
+            },
+            FolderPlatform.Xdg));
+
+        Assert.Equal(home.Combine("Pictures"), folders.PicturesFolder);
+        Assert.DoesNotContain(Environment.SpecialFolder.MyPictures, asked);
+        Assert.StartsWith("Warning: " + file + " is not read (", folders.PicturesWarning, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Readable_or_missing_user_dirs_give_no_warning()
+    {
+        Assert.Null(Resolve().PicturesWarning);
+        WriteUserDirs("XDG_MUSIC_DIR=\"$HOME/Music\"\n");
+        Assert.Null(Resolve().PicturesWarning);
     }
 
     [Theory]

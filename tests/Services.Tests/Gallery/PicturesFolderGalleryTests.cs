@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using PearlLagoon.Engine.Backend;
+using PearlLagoon.Engine.Core;
 using PearlLagoon.Services.Gallery;
 using StbImageSharp;
 
@@ -109,6 +110,37 @@ public sealed class PicturesFolderGalleryTests : IDisposable
         var result = SaveAndWait(gallery, Gradient(2, 2), "shot.png");
 
         Assert.EndsWith("shot (2).png", result.SavedPath, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_start_sweep_removes_only_unfinished_pictures_of_the_gallerys_own_naming_and_says_how_many()
+    {
+        var album = Path.Combine(pictures, "Pearl Lagoon");
+        Directory.CreateDirectory(Path.Combine(album, "kept"));
+        string[] unfinished = [".2019-03-05 14-07-09-42.png.tmp-0123456789ab", ".shot (2).png.tmp-ffffffffffff"];
+        string[] others =
+        [
+            "2019-03-05 14-07-09-42.png", ".notes.txt.tmp-0123456789ab", ".shot.png.tmp-0123", ".shot.png.tmp-0123456789AB",
+            "shot.png.tmp-0123456789ab", Path.Combine("kept", ".shot.png.tmp-0123456789ab"),
+        ];
+        foreach (var name in unfinished.Concat(others))
+        {
+            File.WriteAllText(Path.Combine(album, name), "x");
+        }
+
+        var log = new Log();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+        new PicturesFolderGallery(pictures).SweepUnfinished(Album, log);
+
+        Assert.All(unfinished, name => Assert.False(File.Exists(Path.Combine(album, name)), name));
+        Assert.All(others, name => Assert.True(File.Exists(Path.Combine(album, name)), name));
+        Assert.Contains("Removed 2 unfinished snapshot file(s)", Assert.Single(lines.Entries).Message, StringComparison.Ordinal);
+
+        // No album yet: nothing to say and nothing made.
+        new PicturesFolderGallery(Path.Combine(pictures, "none")).SweepUnfinished(Album, log);
+        Assert.Single(lines.Entries);
+        Assert.False(Directory.Exists(Path.Combine(pictures, "none")));
     }
 
     private static GallerySaveResult SaveAndWait(PicturesFolderGallery gallery, RgbImage image, string fileName)
