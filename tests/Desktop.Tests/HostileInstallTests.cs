@@ -49,6 +49,7 @@ public sealed class HostileInstallTests
         ["an XDG_DATA_HOME with a line break"] = new(null, Outcome.InstallRefuses, s => s.Environment["XDG_DATA_HOME"] = Path.Combine(s.Root, "a\nb")),
         ["applications is a file"] = new(null, Outcome.InstallRefuses, s => InTheWay(Path.Combine(s.Share, "applications"))),
         ["the icon theme is a file"] = new(null, Outcome.InstallRefuses, s => InTheWay(Path.Combine(s.Share, "icons", "hicolor"))),
+        ["metainfo is a file"] = new(null, Outcome.InstallRefuses, s => InTheWay(Path.Combine(s.Share, "metainfo"))),
         ["the game's folder is a file"] = new(null, Outcome.InstallRefuses, s => InTheWay(s.Game)),
         ["a folder at the menu entry"] = new(null, Outcome.InstallRefuses, s => Directory.CreateDirectory(s.Entry)),
         ["a published folder without content"] = new(null, Outcome.InstallRefuses, s => Directory.Delete(Path.Combine(s.Published, "content"), recursive: true)),
