@@ -104,7 +104,7 @@ make_deb() {
     rm -rf "$out/deb"
     mkdir -p "$root/DEBIAN" "$root/usr/lib/pearl-lagoon" "$root/usr/games" "$root/usr/share/applications" \
         "$root/usr/share/metainfo" "$root/usr/share/doc/pearl-lagoon" "$root/usr/share/man/man6"
-    (cd "$folder" && find . -path ./xdg -prune -o -name install.sh -o -name uninstall.sh -o -print) | sed -n 's:^\./::p' | while IFS= read -r path; do
+    (cd "$folder" && find . -path ./xdg -prune -o -name install.sh -o -name uninstall.sh -o -name folders.sh -o -print) | sed -n 's:^\./::p' | while IFS= read -r path; do
         if [ -d "$folder/$path" ]; then mkdir -p "$root/usr/lib/pearl-lagoon/$path"; else cp "$folder/$path" "$root/usr/lib/pearl-lagoon/$path"; fi
     done
     # Debian ships shared libraries without their symbol tables; the game never looks them up.
@@ -182,7 +182,7 @@ for rid in $rids; do
         linux-*)
             cp -R "$here/linux/xdg" "$folder/xdg"
             sed "s|https://pearllagoon.example/|$homepage|g" "$here/linux/xdg/metainfo/$id.metainfo.xml" >"$folder/xdg/metainfo/$id.metainfo.xml"
-            cp "$here/linux/install.sh" "$here/linux/uninstall.sh" "$folder/"
+            cp "$here/linux/install.sh" "$here/linux/uninstall.sh" "$here/linux/folders.sh" "$folder/"
             chmod +x "$folder/install.sh" "$folder/uninstall.sh"
             settle "$out/$rid"
             pack_tar "$out/$rid" pearl-lagoon "$out/pearl-lagoon-$rid.tar.gz"

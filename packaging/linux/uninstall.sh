@@ -6,41 +6,8 @@
 # replace an older copy).
 set -eu
 
-id=com.pearllagoon.mermaids
-newline='
-'
-
-shown() {
-    printf '%s' "$1" | LC_ALL=C tr '\000-\037\177' '?' | cut -c1-200
-}
-
-quoted() {
-    if [ "$(printf '%s' "$1" | LC_ALL=C tr -d '\000-\037\177')" = "$1" ]; then
-        printf "'%s'" "$(printf '%s' "$1" | sed "s/'/'\\\\''/g")"
-    else
-        printf '(a folder whose name holds control characters: %s)' "$(shown "$1")"
-    fi
-}
-
-refuse() {
-    printf 'uninstall.sh: %s\n' "$1" >&2
-    exit 1
-}
-
-case "${HOME:-}" in
-    /*) ;;
-    *) refuse "HOME is not an absolute folder ('$(shown "${HOME:-}")'), so there is no per-user install to remove." ;;
-esac
-data_home=${XDG_DATA_HOME:-}
-case "$data_home" in
-    /*) ;;
-    *) data_home="$HOME/.local/share" ;;
-esac
-case "$HOME$data_home" in
-    *"$newline"*) refuse "HOME or XDG_DATA_HOME holds a line break; nothing was installed there." ;;
-esac
-game="$data_home/pearl-lagoon"
-manifest="$game/installed-files.txt"
+script=uninstall.sh
+. "$(dirname "$0")/folders.sh"
 
 if [ ! -f "$manifest" ] || [ -L "$manifest" ]; then
     refuse "Pearl Lagoon is not installed in $(shown "$game") (there is no $(shown "$manifest"))."

@@ -22,7 +22,7 @@ internal sealed class InstallSandbox : IDisposable
         var repo = DesktopProgram.RepositoryRoot();
         Published = folder.File("published");
         CopyTree(Path.Combine(repo, "packaging", "linux", "xdg"), Path.Combine(Published, "xdg"));
-        foreach (var script in new[] { "install.sh", "uninstall.sh" })
+        foreach (var script in new[] { "install.sh", "uninstall.sh", "folders.sh" })
         {
             File.Copy(Path.Combine(repo, "packaging", "linux", script), Path.Combine(Published, script));
         }

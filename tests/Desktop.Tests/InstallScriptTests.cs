@@ -116,16 +116,15 @@ public sealed class InstallScriptTests
         File.WriteAllText(Path.Combine(snapshots, "keep-beside.png"), "a snapshot");
         File.WriteAllText(Path.Combine(sandbox.Home, "Pictures", "holiday.png"), "not the game's");
 
-        var uninstall = sandbox.Uninstall();
+        var uninstall = sandbox.Script(Path.Combine(sandbox.Game, "uninstall.sh"), sandbox.Root);
 
         Assert.True(uninstall.ExitCode == 0, uninstall.ToString());
         var hint = uninstall.Output.Split('\n').Single(line => line.TrimStart().StartsWith("rm -r ", StringComparison.Ordinal));
-        var pasted = DesktopProgram.RunCommand("sh", ["-c", hint], new Dictionary<string, string?>(), TimeSpan.FromSeconds(30));
+        var pasted = DesktopProgram.RunCommand("sh", ["-c", "cd \"$1\" && sh -c \"$2\"", "sh", sandbox.Root, hint], new Dictionary<string, string?>(), TimeSpan.FromSeconds(30));
         Assert.True(pasted.ExitCode == 0, pasted.ToString());
         Assert.False(Directory.Exists(looks) || Directory.Exists(snapshots), hint);
         Assert.True(File.Exists(Path.Combine(sandbox.Home, "Pictures", "holiday.png")));
         Assert.Empty(Directory.EnumerateFileSystemEntries(sandbox.Root, "ran", SearchOption.AllDirectories));
-        Assert.False(File.Exists("ran"));
     }
 
     [Fact]
@@ -203,10 +202,10 @@ public sealed class InstallScriptTests
 
         sandbox.Environment["XDG_PICTURES_DIR"] = variable?.Replace("$HOME", sandbox.Home, StringComparison.Ordinal);
 
-        var uninstall = sandbox.Uninstall();
+        var uninstall = sandbox.Script(Path.Combine(sandbox.Game, "uninstall.sh"), sandbox.Root);
 
         Assert.Contains($"Snapshots stay in your pictures folder: {Path.Combine(sandbox.Home, expected)}\n", uninstall.Output, StringComparison.Ordinal);
-        Assert.False(File.Exists(Path.Combine(sandbox.Home, ".config", "ran")) || File.Exists(Path.Combine(sandbox.Home, "ran")));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(sandbox.Root, "ran", SearchOption.AllDirectories));
     }
 
     private static string Link(InstallSandbox sandbox, string letterSum)
