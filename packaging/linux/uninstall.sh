@@ -32,7 +32,8 @@ ours() {
 ours_folder() {
     case "$1" in
         "$real_game" | "$real_game"/*) return 0 ;;
-        "$real_share" | "$real_share/applications" | "$real_share/metainfo" | "$real_share/icons" | "$real_share"/icons/hicolor*) return 0 ;;
+        "$real_share" | "$real_share/applications" | "$real_share/metainfo" | "$real_share/icons") return 0 ;;
+        "$real_share/icons/hicolor" | "$real_share"/icons/hicolor/*) return 0 ;;
     esac
     # The install makes the data folder's parents when they are missing, and lists those inside the home.
     case "$real_share/" in
@@ -48,8 +49,9 @@ real_home=$(real_folder "$HOME")
 
 # The manifest is among the files removed, so it is read whole first. Files go first, then the folders
 # the install created, deepest first, and only those left empty.
-listed=$(mktemp)
-trap 'rm -f "$listed"' EXIT
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+listed="$work/listed"
 cp "$manifest" "$listed"
 kept=0
 first_kept=""
@@ -70,14 +72,12 @@ while IFS= read -r line; do
         /*) ;;
         *) keep "$file"; continue ;;
     esac
+    # Already gone: nothing to do.
+    [ -e "$file" ] || [ -L "$file" ] || continue
     folder=$(real_folder "$(dirname "$file")")
     name=$(basename "$file")
-    if [ -z "$folder" ] || [ "$name" = ".." ] || [ "$name" = "." ]; then
+    if [ -z "$folder" ] || [ "$name" = ".." ] || [ "$name" = "." ] || [ -L "$file" ] || [ ! -f "$file" ]; then
         keep "$file"
-        continue
-    fi
-    if [ -L "$file" ] || [ ! -f "$file" ]; then
-        [ ! -e "$file" ] && [ ! -L "$file" ] || keep "$file"
         continue
     fi
     if ! ours "$folder/$name" || [ "$(sha256sum <"$file" | cut -d' ' -f1)" != "$sum" ]; then
@@ -88,7 +88,7 @@ while IFS= read -r line; do
 done <"$listed"
 rm -f "$manifest"
 
-grep -a '^folder /' "$listed" | cut -c8- | sort -r >"$listed.folders" || true
+grep -a '^folder /' "$listed" | cut -c8- | sort -r >"$work/folders" || true
 while IFS= read -r folder; do
     [ -d "$folder" ] && [ ! -L "$folder" ] || continue
     real=$(real_folder "$folder")
@@ -97,8 +97,7 @@ while IFS= read -r folder; do
     else
         keep "$folder"
     fi
-done <"$listed.folders"
-rm -f "$listed.folders"
+done <"$work/folders"
 rmdir "$game" 2>/dev/null || true
 
 if [ "$kept" -gt 0 ]; then
