@@ -138,6 +138,7 @@ public sealed class DesktopCommand
         {
             screen, dataDir, picturesDir, storagePermission, locale, mute, offline, ads, adsLog, frames, screenshot, script, listObjects, watchObjects, scene,
         };
+        Root.Options.OfType<VersionOption>().Single().Action = new GameVersionAction();
     }
 
     public RootCommand Root { get; }

@@ -22,6 +22,17 @@ public sealed class CommandLineTests
         Assert.Contains("slow (loads after nine seconds; the game waits for it, as only a failed load is asked again)", help, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Version_is_the_games_name_and_the_release_its_packages_carry()
+    {
+        var run = DesktopProgram.Run("--version");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var metainfo = Path.Combine(DesktopProgram.RepositoryRoot(), "packaging", "linux", "xdg", "metainfo", "com.pearllagoon.mermaids.metainfo.xml");
+        var release = System.Xml.Linq.XDocument.Load(metainfo).Descendants("release").First().Attribute("version")?.Value;
+        Assert.Equal($"Pearl Lagoon {release}\n", run.Output);
+    }
+
     [Theory]
     [InlineData("--screen", "banana")]
     [InlineData("--screen", "20x20")]

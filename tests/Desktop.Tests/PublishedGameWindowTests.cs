@@ -4,15 +4,13 @@ namespace PearlLagoon.Desktop.Tests;
 /// The game as a parent gets it: published by the packaging script, unpacked outside the repository,
 /// installed for one user, started with no .NET in reach, then uninstalled.
 /// </summary>
-public sealed class PublishedGameWindowTests
+[Collection(PublishedGameCollection.Name)]
+public sealed class PublishedGameWindowTests(PublishedGame published)
 {
     private const string Id = "com.pearllagoon.mermaids";
 
     private static readonly string[] IconFolders =
         ["16x16", "22x22", "24x24", "32x32", "48x48", "64x64", "128x128", "256x256", "512x512"];
-
-    /// <summary>Publishing compiles the whole game ahead of time: about ten seconds here, so it gets room.</summary>
-    private static readonly TimeSpan PublishTimeout = TimeSpan.FromMinutes(10);
 
     private static readonly TimeSpan ScriptTimeout = TimeSpan.FromSeconds(60);
 
@@ -22,19 +20,11 @@ public sealed class PublishedGameWindowTests
         DesktopProgram.SkipWithoutDisplay();
         Skip.IfNot(DesktopProgram.HasCommand("desktop-file-validate"), "desktop-file-validate is not installed (apt-get install desktop-file-utils).");
         using var folder = new TempFolder();
-        var repo = DesktopProgram.RepositoryRoot();
-
-        var publish = DesktopProgram.RunCommand(
-            "sh",
-            [Path.Combine(repo, "packaging", "publish.sh"), "--out", folder.File("artifacts"), "--build-dir", folder.File("build"), "linux-x64"],
-            new Dictionary<string, string?>(),
-            PublishTimeout);
-        Assert.True(publish.ExitCode == 0, publish.ToString());
-        Assert.DoesNotContain("warning", publish.Output + publish.Error, StringComparison.OrdinalIgnoreCase);
+        published.EnsurePublished();
 
         var unpacked = folder.File("unpacked");
         Directory.CreateDirectory(unpacked);
-        Run("tar", ["-xzf", Path.Combine(folder.File("artifacts"), "pearl-lagoon-linux-x64.tar.gz"), "-C", unpacked], new Dictionary<string, string?>());
+        Run("tar", ["-xzf", published.Archive, "-C", unpacked], new Dictionary<string, string?>());
         Assert.False(File.Exists(Path.Combine(unpacked, "pearl-lagoon", "PearlLagoon.dll")), "The Linux program should be compiled ahead of time, not a .NET assembly.");
 
         // A home with a space in its name, and another program's icon the uninstall must leave alone.
@@ -59,6 +49,7 @@ public sealed class PublishedGameWindowTests
         }
 
         Assert.True(File.Exists(Path.Combine(share, "icons", "hicolor", "scalable", "apps", Id + ".svg")), "No scalable icon.");
+        Assert.True(File.Exists(Path.Combine(share, "metainfo", Id + ".metainfo.xml")), "No software-centre metadata.");
 
         var shot = folder.File("first-frames.png");
         var play = PlayWithoutDotnet(Path.Combine(game, "PearlLagoon"), user, "--frames", "90", "--screenshot", shot);
@@ -87,25 +78,8 @@ public sealed class PublishedGameWindowTests
         Assert.True(File.Exists(Path.Combine(data, "settings.txt")), "The uninstall removed the player's settings.");
     }
 
-    /// <summary>
-    /// Starts the program with no dotnet on PATH and no DOTNET_ROOT, so nothing of the SDK can stand in for
-    /// what the folder lacks.
-    /// </summary>
-    private static ProgramRun PlayWithoutDotnet(string program, IReadOnlyDictionary<string, string?> user, params string[] args)
-    {
-        var path = string.Join(
-            Path.PathSeparator,
-            (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
-                .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-                .Where(folder => !File.Exists(Path.Combine(folder, "dotnet"))));
-        var environment = new Dictionary<string, string?>(user) { ["PATH"] = path };
-        foreach (var name in Environment.GetEnvironmentVariables().Keys.Cast<string>().Where(name => name.StartsWith("DOTNET_", StringComparison.Ordinal)))
-        {
-            environment[name] = null;
-        }
-
-        return DesktopProgram.RunCommandInWindow(program, args, environment, DesktopProgram.WindowTimeout);
-    }
+    private static ProgramRun PlayWithoutDotnet(string program, IReadOnlyDictionary<string, string?> user, params string[] args) =>
+        DesktopProgram.RunCommandInWindow(program, args, WithoutDotnet.Environment(user), DesktopProgram.WindowTimeout);
 
     private static void Refuses(string program, IReadOnlyDictionary<string, string?> environment, string[] args, int exitCode, string names)
     {
