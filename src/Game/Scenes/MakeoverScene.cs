@@ -44,6 +44,7 @@ internal static class MakeoverScene
     private static readonly int[] MakeupCategories = [0, 1, 2, 3, 4, 5];
     private static readonly HashSet<int> MakeupLayers = [.. MakeupCategories];
     private static readonly int[] DressupCategories = [6, 7, 8, 9, 10, 11, 12, 13, 14];
+    private static readonly HashSet<int> DressupLayers = [.. DressupCategories];
 
     /// <summary>Make-up sparkles, by category position, on the close-up canvas: eyeshadow, blush, lips, eyes, hair, brows.</summary>
     private static readonly Vector3[] MakeupSparkles =
@@ -72,7 +73,7 @@ internal static class MakeoverScene
         Backdrop(scene, canvas, closeUp ? "UI/Backgrounds/makeup" : "UI/Backgrounds/dressup");
 
         var holder = closeUp ? VanityAndMirror(scene, canvas) : FullBodyArea(canvas);
-        var mermaid = MermaidLayers.Build(scene, holder, PlayerManager.SelectedMermaid, closeUp, closeUp ? MakeupLayers : null);
+        var mermaid = MermaidLayers.Build(scene, holder, PlayerManager.SelectedMermaid, closeUp, closeUp ? MakeupLayers : DressupLayers);
         if (!closeUp)
         {
             // Her backdrop is the scene she stands in: it fills the window whatever its shape.

@@ -265,6 +265,45 @@ public class MakeoverScreenTests
     }
 
     [Fact]
+    public void The_dress_up_reset_keeps_the_make_up_which_the_full_body_still_draws()
+    {
+        using var game = AtDressup(2, look =>
+        {
+            look[1] = Record(4, 0);
+            look[4] = Record(27, 2);
+            look[9] = Record(3, 0);
+            look[12] = Record(5, 0);
+        });
+        var layers = Manager.Mermaid.Images;
+        Assert.Equal(Enumerable.Range(6, 9), Enumerable.Range(0, 15).Where(c => layers[c] is not null));
+        var holder = Manager.Mermaid.SceneObject;
+        Assert.Equal("Dressup/1 (5)", holder.Find("Layer1")!.GetComponent<Image>()!.SpritePath);
+        Assert.Equal("Dressup/4 (28)", holder.Find("Layer4")!.GetComponent<Image>()!.SpritePath);
+
+        game.Tap("ResetBtn");
+        game.UntilSettled();
+
+        var look = PlayerManager.MermaidData[2];
+        Assert.Equal([-1, 4, -1, -1, 27, -1], look.Take(6).Select(r => r.Index));
+        Assert.All(look.Skip(6), r => Assert.Equal(-1, r.Index));
+        Assert.Equal("Dressup/1 (5)", Manager.Mermaid.SceneObject.Find("Layer1")!.GetComponent<Image>()!.SpritePath);
+    }
+
+    [Fact]
+    public void Gown_lies_over_the_top_on_the_dress_up_screen_and_the_portraits()
+    {
+        using var game = AtDressup(0);
+        var dressup = LayerOrder(Manager.Mermaid.SceneObject);
+        game.Tap("DoneBtn");
+        game.UntilSettled();
+        foreach (var order in new[] { dressup, LayerOrder(game.Find("Portrait0")) })
+        {
+            // The dress-up screen hangs her backdrop on the canvas, to fill the window.
+            Assert.Equal(["Base", "Layer8", "Layer6", "Layer9", "Layer3"], order.Where(name => name != "Layer14").Take(5));
+        }
+    }
+
+    [Fact]
     public void Sparkles_burst_at_the_entry_of_the_category_and_a_missing_entry_logs_an_error()
     {
         using var game = AtDressup(0);
@@ -319,7 +358,7 @@ public class MakeoverScreenTests
         OpenCategory(game, 10);
         game.Tap("ItemBtn0");
         Assert.Equal(0, PlayerManager.MermaidData[0][10].Index);
-        Assert.Equal("Dressup/1 (3)", Manager.Mermaid.Images[1]!.Sprite?.Path);
+        Assert.Equal("Dressup/1 (3)", Manager.Mermaid.SceneObject.Find("Layer1")!.GetComponent<Image>()!.SpritePath);
     }
 
     [Fact]
@@ -369,6 +408,8 @@ public class MakeoverScreenTests
         game.UntilSettled();
         return game;
     }
+
+    private static string[] LayerOrder(SceneObject holder) => [.. holder.Children.Select(child => child.Name)];
 
     private static void ScrollTo(GameTestHost game, string item)
     {

@@ -16,7 +16,7 @@ public static class Composites
     public const string LooksFile = "looks.json";
 
     /// <summary>Back to front; "base" is the base body.</summary>
-    public static readonly string[] DrawingOrder = ["14", "base", "8", "9", "6", "3", "5", "0", "1", "2", "10", "13", "11", "4", "7", "12"];
+    public static readonly string[] DrawingOrder = ["14", "base", "8", "6", "9", "3", "5", "0", "1", "2", "10", "13", "11", "4", "7", "12"];
 
     public static IReadOnlyList<string> Write(string artRoot, string resourcesRoot, string outputFolder)
     {
