@@ -34,12 +34,18 @@ internal static class MakeoverScene
     /// <summary>How far the close-up reaches down behind the table top.</summary>
     private const float VanityOverlap = 90f;
 
-    private const float ListLeftPadding = 10f;
-    private const float ListWidth = ListLeftPadding + 125f + 15f;
+    private const float ListWidth = 150f;
+    private const float ListInset = 4f;
+
+    /// <summary>Centres the tall cards in the list; the dress-up screen centres each category's cards again.</summary>
+    private const float ListLeftPadding = (ListWidth - (2f * ListInset) - 125f) / 2f;
     private const float ListMargin = 8f;
     private const float ColumnMargin = 10f;
 
     private const int BackdropCategory = 14;
+
+    /// <summary>The dress-up category tiles and the gap between them, in units.</summary>
+    private static readonly (float Tile, float Gap) DressupTiles = (84f, 16f);
 
     private static readonly int[] MakeupCategories = [0, 1, 2, 3, 4, 5];
     private static readonly HashSet<int> MakeupLayers = [.. MakeupCategories];
@@ -173,28 +179,35 @@ internal static class MakeoverScene
         });
     }
 
-    /// <summary>One round tile per category down the left side; on the dress-up screen the column slides in after the reveal.</summary>
+    /// <summary>
+    /// One round tile per category down the left side; on the dress-up screen the column slides in after the reveal.
+    /// The dress-up screen's nine tiles are big enough for a small finger: one column where the window is tall enough
+    /// for them, two side by side where it is not.
+    /// </summary>
     private static List<Button> CategoryColumn(Scene scene, SceneObject canvas, int[] categories, bool closeUp)
     {
-        var tile = closeUp ? 88f : 74f;
-        var gap = closeUp ? 14f : 8f;
+        var room = scene.Host.Canvas.CanvasSize.Y - ColumnMargin - BottomBand;
+        var (tile, gap) = closeUp ? (88f, 14f) : DressupTiles;
+        var perColumn = closeUp || ColumnHeight(categories.Length, tile, gap) <= room ? categories.Length : (categories.Length + 1) / 2;
+        var columns = (categories.Length + perColumn - 1) / perColumn;
         var area = canvas.CreateChild("CategoryArea");
         area.Transform.Stretch();
         area.Transform.OffsetMin = new Vector2(0f, ColumnMargin);
         area.Transform.OffsetMax = new Vector2(0f, -BottomBand);
-        var height = (categories.Length * tile) + ((categories.Length - 1) * gap);
+        var width = (columns * tile) + ((columns - 1) * gap);
         var onScreen = new Vector2(ColumnMargin, 0f);
-        var column = Place(area, "CategoryButtons", new Vector2(0f, 0.5f), onScreen, new Vector2(tile, height));
+        var column = Place(area, "CategoryButtons", new Vector2(0f, 0.5f), onScreen, new Vector2(width, ColumnHeight(perColumn, tile, gap)));
         var buttons = new List<Button>(categories.Length);
         for (var p = 0; p < categories.Length; p++)
         {
-            var button = PictureButton(scene, column, "CategoryBtn" + categories[p], "UI/Category/" + categories[p], TopLeft, new Vector2(0f, p * (tile + gap)), new Vector2(tile, tile));
+            var at = new Vector2(p / perColumn, p % perColumn) * (tile + gap);
+            var button = PictureButton(scene, column, "CategoryBtn" + categories[p], "UI/Category/" + categories[p], TopLeft, at, new Vector2(tile, tile));
             buttons.Add(button);
         }
 
         if (!closeUp)
         {
-            var offScreen = new Vector2(-tile - ColumnMargin - 20f, 0f);
+            var offScreen = new Vector2(-width - ColumnMargin - 20f, 0f);
             column.Transform.AnchoredPosition = offScreen;
             column.AddComponent<Animator>().AddState(
                 "MainButtonsAnimOn",
@@ -203,6 +216,8 @@ internal static class MakeoverScene
 
         return buttons;
     }
+
+    private static float ColumnHeight(int tiles, float tile, float gap) => (tiles * tile) + ((tiles - 1) * gap);
 
     /// <summary>
     /// The item list: a panel (animator "ChenarOn") that slides in from the right on the first category tap, holding the
@@ -226,7 +241,7 @@ internal static class MakeoverScene
             AnimationClip.Create().Position(0f, offScreen).Position(0.3f, onScreen, Easing.EaseOut).Build());
 
         var list = Stretch(panel, "ItemList");
-        list.Transform.Stretch(4f);
+        list.Transform.Stretch(ListInset);
 
         // Catches presses between the cards, so the list can be dragged from anywhere inside it.
         list.AddComponent<Image>(hit =>

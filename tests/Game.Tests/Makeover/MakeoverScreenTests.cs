@@ -200,7 +200,6 @@ public class MakeoverScreenTests
     {
         using var game = AtDressup(0);
         var grid = game.Find("ItemGrid").GetComponent<GridLayout>()!;
-        var left = grid.Padding.Left;
 
         // category, cell, spacing y, right, top, bottom, icon y
         (int Category, Vector2 Cell, float SpacingY, float Right, float Top, float Bottom, float IconY)[] rows =
@@ -216,9 +215,36 @@ public class MakeoverScreenTests
             OpenCategory(game, row.Category);
             Assert.Equal(row.Cell, grid.CellSize);
             Assert.Equal(new Vector2(0f, row.SpacingY), grid.Spacing);
-            Assert.Equal(new Padding(left, row.Right, row.Top, row.Bottom), grid.Padding);
+            Assert.Equal((row.Right, row.Top, row.Bottom), (grid.Padding.Right, grid.Padding.Top, grid.Padding.Bottom));
+            var list = game.Find("ItemList").Transform.WorldRect;
+            Assert.All(Manager.SecondaryButtons, button => Assert.Equal(list.Center.X, button.SceneObject.Transform.WorldRect.Center.X, 0.01f));
             Assert.All(Manager.SecondaryButtons, button => Assert.Equal(new Vector2(0f, row.IconY), button.SceneObject.GetChild(0).Transform.LocalPosition));
         }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2340)]
+    [InlineData(1536, 2048)]
+    public void The_category_tiles_leave_room_for_a_finger_and_the_make_up_list_leaves_the_face_clear(int width, int height)
+    {
+        using var game = AtDressup(0, width: width, height: height);
+        var screen = game.Host.Canvas.CanvasSize;
+        var tiles = Manager.MainButtons.Select(button => button.SceneObject.Transform.WorldRect).ToList();
+        var list = game.Find("ItemPanel").Transform.WorldRect;
+        foreach (var tile in tiles)
+        {
+            Assert.True(tile.Width >= 84f && tile.X >= 0f && tile.Bottom <= screen.Y && tile.Right < list.X, tile.ToString());
+            Assert.All(tiles.Where(other => other != tile), other => Assert.True(Gap(tile, other) >= 16f, $"{tile} {other}"));
+        }
+
+        game.Tap("DoneBtn");
+        game.UntilSettled();
+        game.Tap("ChooseMermaid0");
+        game.UntilSettled();
+        OpenCategory(game, 0);
+        var face = game.Find("Mermaid").Transform.WorldRect;
+        Assert.True(face.X >= 0f, face.ToString());
     }
 
     [Fact]
@@ -355,6 +381,7 @@ public class MakeoverScreenTests
 
         // The new screen works from a clean start.
         Assert.True(Manager.firstTimeEnter);
+        game.Seconds(LevelManager.MainButtonsSlideIn);
         OpenCategory(game, 10);
         game.Tap("ItemBtn0");
         Assert.Equal(0, PlayerManager.MermaidData[0][10].Index);
@@ -374,18 +401,18 @@ public class MakeoverScreenTests
         Assert.All(names, name => Assert.True(game.IsShown(name)));
     }
 
-    internal static GameTestHost AtMakeup(int mermaid, Action<List<PlayerManager.ImageDetails>>? look = null)
+    internal static GameTestHost AtMakeup(int mermaid, Action<List<PlayerManager.ImageDetails>>? look = null, int width = 540, int height = 960)
     {
-        var game = AtLevelSelectWith(mermaid, look);
+        var game = AtLevelSelectWith(mermaid, look, width, height);
         SceneFlowTests.TurnTo(game, mermaid);
         game.Tap("ChooseMermaid" + mermaid);
         game.UntilSettled();
         return game;
     }
 
-    internal static GameTestHost AtDressup(int mermaid, Action<List<PlayerManager.ImageDetails>>? look = null)
+    internal static GameTestHost AtDressup(int mermaid, Action<List<PlayerManager.ImageDetails>>? look = null, int width = 540, int height = 960)
     {
-        var game = AtMakeup(mermaid, look);
+        var game = AtMakeup(mermaid, look, width, height);
         game.Tap("DoneBtn");
         game.UntilSettled();
         game.Seconds(LevelManager.MainButtonsSlideIn);
@@ -399,15 +426,18 @@ public class MakeoverScreenTests
         game.Until(() => !Manager.isInAnimation && !Manager.SecondaryButtonsAnimator.IsPlaying && !game.Find("ItemPanel").GetComponent<Animator>()!.IsPlaying);
     }
 
-    private static GameTestHost AtLevelSelectWith(int mermaid, Action<List<PlayerManager.ImageDetails>>? look = null)
+    private static GameTestHost AtLevelSelectWith(int mermaid, Action<List<PlayerManager.ImageDetails>>? look = null, int width = 540, int height = 960)
     {
-        var game = new GameTestHost();
+        var game = new GameTestHost(width: width, height: height);
         game.Frames();
         look?.Invoke(PlayerManager.MermaidData[mermaid]);
         game.Tap("PlayBtn");
         game.UntilSettled();
         return game;
     }
+
+    /// <summary>The clear space between two rectangles side by side or one above the other.</summary>
+    private static float Gap(Rect a, Rect b) => MathF.Max(MathF.Max(b.X - a.Right, a.X - b.Right), MathF.Max(b.Y - a.Bottom, a.Y - b.Bottom));
 
     private static string[] LayerOrder(SceneObject holder) => [.. holder.Children.Select(child => child.Name)];
 
