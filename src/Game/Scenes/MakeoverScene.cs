@@ -42,6 +42,15 @@ internal static class MakeoverScene
     private const float ListMargin = 8f;
     private const float ColumnMargin = 10f;
 
+    /// <summary>The make-up screen's category tiles and the gap between them, in units.</summary>
+    private const float MakeupTile = 88f;
+
+    /// <summary>Her face from ear to ear on the close-up canvas, in units; the list and the tiles keep clear of it.</summary>
+    internal static readonly (float Left, float Right) FaceSpan = (88f, 452f);
+
+    /// <summary>Clear space kept between the face and the tiles or the list.</summary>
+    private const float FaceClearance = 8f;
+
     private const int BackdropCategory = 14;
 
     /// <summary>The dress-up category tiles and the gap between them, in units.</summary>
@@ -78,7 +87,7 @@ internal static class MakeoverScene
         canvas.AddComponent<Canvas>();
         Backdrop(scene, canvas, closeUp ? "UI/Backgrounds/makeup" : "UI/Backgrounds/dressup");
 
-        var holder = closeUp ? VanityAndMirror(scene, canvas) : FullBodyArea(canvas);
+        var holder = closeUp ? VanityAndMirror(scene, canvas, scene.Host.Canvas.CanvasSize.X) : FullBodyArea(canvas);
         var mermaid = MermaidLayers.Build(scene, holder, PlayerManager.SelectedMermaid, closeUp, closeUp ? MakeupLayers : DressupLayers);
         if (!closeUp)
         {
@@ -140,13 +149,20 @@ internal static class MakeoverScene
     /// <summary>
     /// The close-up sits at a vanity: the shell mirror behind her, the table in front hiding where the bust ends.
     /// The table's top rises by half of any extra window height, so a tall window shares it above and below her;
-    /// the table is drawn tall enough to reach the bottom edge of the tallest phones.
+    /// the table is drawn tall enough to reach the bottom edge of the tallest phones. Her face sits in the middle
+    /// of the room the tiles and the list leave, and where that room is narrower than her face she is drawn smaller.
     /// </summary>
-    private static SceneObject VanityAndMirror(Scene scene, SceneObject canvas)
+    private static SceneObject VanityAndMirror(Scene scene, SceneObject canvas, float screenWidth)
     {
         var area = Stretch(canvas, "MermaidArea");
-        var holder = Place(area, "Mermaid", Middle, new Vector2(0f, VanityTop + VanityOverlap), MermaidLayers.CloseUpSize);
+        var left = ColumnMargin + MakeupTile + FaceClearance;
+        var right = screenWidth - ListMargin - ListWidth - FaceClearance;
+        var scale = MathF.Min(1f, (right - left) / (FaceSpan.Right - FaceSpan.Left));
+        var faceMiddle = (FaceSpan.Left + FaceSpan.Right) / 2f;
+        var shift = ((left + right) / 2f) - (screenWidth / 2f) - ((faceMiddle - (MermaidLayers.CloseUpSize.X / 2f)) * scale);
+        var holder = Place(area, "Mermaid", Middle, new Vector2(shift, VanityTop + VanityOverlap), MermaidLayers.CloseUpSize);
         holder.Transform.Pivot = new Vector2(0.5f, 1f);
+        holder.Transform.LocalScale = new Vector2(scale, scale);
         var mirror = Place(holder, "Mirror", Bottom, Vector2.Zero, MermaidLayers.CloseUpSize * MirrorScale);
         Picture(scene, mirror, "UI/Backgrounds/makeup-mirror");
         var vanity = Place(area, "Vanity", Middle, new Vector2(0f, VanityTop), new Vector2(800f, 520f));
@@ -187,7 +203,7 @@ internal static class MakeoverScene
     private static List<Button> CategoryColumn(Scene scene, SceneObject canvas, int[] categories, bool closeUp)
     {
         var room = scene.Host.Canvas.CanvasSize.Y - ColumnMargin - BottomBand;
-        var (tile, gap) = closeUp ? (88f, 14f) : DressupTiles;
+        var (tile, gap) = closeUp ? (MakeupTile, 14f) : DressupTiles;
         var perColumn = closeUp || ColumnHeight(categories.Length, tile, gap) <= room ? categories.Length : (categories.Length + 1) / 2;
         var columns = (categories.Length + perColumn - 1) / perColumn;
         var area = canvas.CreateChild("CategoryArea");
@@ -235,7 +251,8 @@ internal static class MakeoverScene
         var offScreen = new Vector2(ListWidth + 20f, onScreen.Y);
         panel.Transform.AnchoredPosition = offScreen;
         var back = Picture(scene, panel, "UI/Panels/text-area");
-        back.Color = new Color(1f, 1f, 1f, 0.55f);
+        // Nearly opaque: nothing of the backdrop behind should compete with the cards.
+        back.Color = new Color(1f, 1f, 1f, 0.96f);
         panel.AddComponent<Animator>().AddState(
             "ChenarOn",
             AnimationClip.Create().Position(0f, offScreen).Position(0.3f, onScreen, Easing.EaseOut).Build());

@@ -5,6 +5,7 @@ using PearlLagoon.Engine.Effects;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.Makeover;
+using PearlLagoon.Game.Scenes;
 using PearlLagoon.Game.State;
 using PearlLagoon.Game.Tests.Flow;
 
@@ -243,8 +244,11 @@ public class MakeoverScreenTests
         game.Tap("ChooseMermaid0");
         game.UntilSettled();
         OpenCategory(game, 0);
-        var face = game.Find("Mermaid").Transform.WorldRect;
-        Assert.True(face.X >= 0f, face.ToString());
+        var closeUp = game.Find("Mermaid").Transform.WorldRect;
+        var unit = closeUp.Width / MermaidLayers.CloseUpSize.X;
+        var (faceLeft, faceRight) = (closeUp.X + (MakeoverScene.FaceSpan.Left * unit), closeUp.X + (MakeoverScene.FaceSpan.Right * unit));
+        var tilesRight = Manager.MainButtons.Max(button => button.SceneObject.Transform.WorldRect.Right);
+        Assert.True(tilesRight <= faceLeft && faceRight <= game.Find("ItemPanel").Transform.WorldRect.X, $"{tilesRight} {faceLeft}-{faceRight} {game.Find("ItemPanel").Transform.WorldRect}");
     }
 
     [Fact]
