@@ -24,6 +24,9 @@ internal static class ShellPanels
 
     public static readonly Color Ink = Color.FromBytes(0x1d, 0x5c, 0x7a);
 
+    /// <summary>A deep berry for the titles on the coral ribbon, where white reads at under 3:1.</summary>
+    public static readonly Color RibbonInk = Color.FromBytes(0x4a, 0x0c, 0x1c);
+
     /// <summary>The gear: it opens the settings menu, which is built after it so that it draws above it.</summary>
     public static Button SettingsButton(Scene scene, SceneObject canvas) =>
         PictureButton(scene, canvas, "SettingsBtn", "UI/Buttons/settings", TopRight, new Vector2(-20f, 20f), new Vector2(96f, 96f));
@@ -164,7 +167,7 @@ internal static class ShellPanels
         var ribbon = Place(panel, "Ribbon", Top, new Vector2(0f, -30f), new Vector2(320f, 84f));
         Picture(scene, ribbon, "UI/Panels/title-ribbon");
         var node = Place(panel, "Title", Top, new Vector2(0f, -18f), new Vector2(RibbonBand, 60f));
-        var label = Text(scene, node, title, RibbonTitleSize, Color.White, bold: true);
+        var label = Text(scene, node, title, RibbonTitleSize, RibbonInk, bold: true);
         var widest = panel.Transform.Size.X + RibbonOverhang - RibbonEnds;
         var band = Math.Clamp(scene.Host.Renderer.MeasureText(label.Font, title, RibbonTitleSize).X + 24f, RibbonBand, widest);
         node.Transform.SizeDelta = new Vector2(band, 60f);
