@@ -271,52 +271,43 @@ public class MakeoverScreenTests
         Assert.Equal(9, Manager.MainButtons.Count);
     }
 
-    [Fact]
-    public void A_reset_clears_the_layers_the_screen_has_and_reloads_it()
+    /// <summary>Each screen's reset takes off only its own categories; the dress-up screen still draws the make-up it keeps.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_reset_clears_only_the_categories_of_its_screen_and_reloads_it(bool dressup)
     {
-        using var game = AtMakeup(1, look =>
+        static void Worn(List<PlayerManager.ImageDetails> look)
         {
+            look[1] = Record(4, 0);
             look[2] = Record(5, 1);
-            look[4] = Record(14, 2);
-            look[12] = Record(3, 0);
-        });
-        Assert.Equal("Makeup/2 (6)", Manager.Mermaid.Images[2]!.Sprite?.Path);
+            look[4] = Record(27, 2);
+            look[9] = Record(3, 0);
+            look[12] = Record(5, 0);
+        }
+
+        using var game = dressup ? AtDressup(2, Worn) : AtMakeup(2, Worn);
         var before = Manager;
+        var owned = dressup ? Enumerable.Range(6, 9) : Enumerable.Range(0, 6);
+        Assert.Equal(owned, Enumerable.Range(0, 15).Where(c => Manager.Mermaid.Images[c] is not null));
 
         game.Tap("ResetBtn");
         game.UntilSettled();
 
         Assert.NotSame(before, Manager);
-        Assert.Equal("MakeupScene", game.ActiveScene.Name);
-        Assert.All(Enumerable.Range(0, 6), c => Assert.Equal(-1, PlayerManager.MermaidData[1][c].Index));
-        Assert.Equal(3, PlayerManager.MermaidData[1][12].Index);
-        Assert.Equal("Makeup/2   (0)", Manager.Mermaid.Images[2]!.Sprite?.Path);
+        Assert.Equal(dressup ? "DressupScene" : "MakeupScene", game.ActiveScene.Name);
         Assert.True(Manager.firstTimeEnter);
-    }
-
-    [Fact]
-    public void The_dress_up_reset_keeps_the_make_up_which_the_full_body_still_draws()
-    {
-        using var game = AtDressup(2, look =>
+        int[] worn = [-1, 4, 5, -1, 27, -1, -1, -1, -1, 3, -1, -1, 5, -1, -1];
+        Assert.Equal(worn.Select((index, c) => owned.Contains(c) ? -1 : index), PlayerManager.MermaidData[2].Select(r => r.Index));
+        if (dressup)
         {
-            look[1] = Record(4, 0);
-            look[4] = Record(27, 2);
-            look[9] = Record(3, 0);
-            look[12] = Record(5, 0);
-        });
-        var layers = Manager.Mermaid.Images;
-        Assert.Equal(Enumerable.Range(6, 9), Enumerable.Range(0, 15).Where(c => layers[c] is not null));
-        var holder = Manager.Mermaid.SceneObject;
-        Assert.Equal("Dressup/1 (5)", holder.Find("Layer1")!.GetComponent<Image>()!.SpritePath);
-        Assert.Equal("Dressup/4 (28)", holder.Find("Layer4")!.GetComponent<Image>()!.SpritePath);
-
-        game.Tap("ResetBtn");
-        game.UntilSettled();
-
-        var look = PlayerManager.MermaidData[2];
-        Assert.Equal([-1, 4, -1, -1, 27, -1], look.Take(6).Select(r => r.Index));
-        Assert.All(look.Skip(6), r => Assert.Equal(-1, r.Index));
-        Assert.Equal("Dressup/1 (5)", Manager.Mermaid.SceneObject.Find("Layer1")!.GetComponent<Image>()!.SpritePath);
+            Assert.Equal("Dressup/1 (5)", Manager.Mermaid.SceneObject.Find("Layer1")!.GetComponent<Image>()!.SpritePath);
+            Assert.Equal("Dressup/4 (28)", Manager.Mermaid.SceneObject.Find("Layer4")!.GetComponent<Image>()!.SpritePath);
+        }
+        else
+        {
+            Assert.Equal("Makeup/2   (0)", Manager.Mermaid.Images[2]!.Sprite?.Path);
+        }
     }
 
     [Fact]
