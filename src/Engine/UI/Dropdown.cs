@@ -47,6 +47,14 @@ public sealed class Dropdown : Component, IPointerClickHandler, IInteractable, I
 
     public Color ItemColor { get; set; } = Color.White;
 
+    /// <summary>Pictures drawn for the open list and each option, tinted by the colours above; plain colour where null.</summary>
+    public string? ListSpritePath { get; set; }
+
+    public string? ItemSpritePath { get; set; }
+
+    /// <summary>An object the open list must not cover, such as buttons under the box: the list opens upward instead.</summary>
+    public SceneObject? KeepClear { get; set; }
+
     /// <summary>Background of the chosen option in the open list.</summary>
     public Color SelectedItemColor { get; set; } = new(0.82f, 0.9f, 1f);
 
@@ -120,7 +128,11 @@ public sealed class Dropdown : Component, IPointerClickHandler, IInteractable, I
         var listHeight = MathF.Min(MathF.Max(itemHeight, MaxListHeight), contentHeight);
         var canvasHeight = Host.Canvas.CanvasSize.Y;
         var top = own.Bottom;
-        if (top + listHeight > canvasHeight)
+        if (KeepClear is { } clear && top + listHeight > clear.Transform.WorldRect.Y && own.Y - listHeight >= 0f)
+        {
+            top = own.Y - listHeight;
+        }
+        else if (top + listHeight > canvasHeight)
         {
             top = own.Y - listHeight >= 0f ? own.Y - listHeight : MathF.Max(0f, canvasHeight - listHeight);
         }
@@ -132,7 +144,11 @@ public sealed class Dropdown : Component, IPointerClickHandler, IInteractable, I
 
         var list = root.CreateChild("List");
         list.Transform.Place(Vector2.Zero, new Vector2(own.X, top), new Vector2(own.Width, listHeight));
-        list.AddComponent<Image>(panel => panel.Color = ListColor);
+        list.AddComponent<Image>(panel =>
+        {
+            panel.Color = ListColor;
+            panel.SpritePath = ListSpritePath;
+        });
         var scroll = list.AddComponent<ScrollView>(view => view.Horizontal = false);
         var content = list.CreateChild("Content");
         content.Transform.Place(Vector2.Zero, Vector2.Zero, new Vector2(own.Width, contentHeight));
@@ -193,7 +209,11 @@ public sealed class Dropdown : Component, IPointerClickHandler, IInteractable, I
     {
         var item = content.CreateChild($"Item {index}");
         item.Transform.Place(Vector2.Zero, new Vector2(0f, index * height), new Vector2(width, height));
-        item.AddComponent<Image>(background => background.Color = index == value ? SelectedItemColor : ItemColor);
+        item.AddComponent<Image>(background =>
+        {
+            background.Color = index == value ? SelectedItemColor : ItemColor;
+            background.SpritePath = ItemSpritePath;
+        });
         item.AddComponent<Button>(button => button.OnClick(() => Choose(index)));
         var text = item.CreateChild("Label");
         text.Transform.Stretch();

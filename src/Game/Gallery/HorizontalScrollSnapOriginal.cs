@@ -45,6 +45,21 @@ public sealed class HorizontalScrollSnapOriginal : Component, IBeginDragHandler,
         _ => new Vector2(carouselSize.X - 70f, carouselSize.Y),
     };
 
+    /// <summary>The content's left and right padding for each window shape.</summary>
+    public static (float Left, float Right) PagePaddings(CanvasScript.AspectRatios aspect) => aspect switch
+    {
+        CanvasScript.AspectRatios.High => (40f, 30f),
+        CanvasScript.AspectRatios.Wide => (30f, 20f),
+        _ => (35f, 20f),
+    };
+
+    /// <summary>
+    /// How far right of its page's middle a page's picture goes to sit in the middle of the screen: the paddings
+    /// and the page size leave the page off-centre on some shapes.
+    /// </summary>
+    public static float CentringOffset(float screenWidth, Vector2 pageSize, CanvasScript.AspectRatios aspect) =>
+        ((screenWidth - pageSize.X) / 2f) - PagePaddings(aspect).Left;
+
     /// <summary>Spaces the pages one screen width apart and sizes the content to hold them.</summary>
     public void DistributePages()
     {
@@ -221,18 +236,8 @@ public sealed class HorizontalScrollSnapOriginal : Component, IBeginDragHandler,
 
         grid.CellSize = PageSize(Transform.Size, aspect);
         grid.Spacing = new Vector2(ScreenWidth - grid.CellSize.X, 0f);
-        switch (aspect)
-        {
-            case CanvasScript.AspectRatios.High:
-                grid.Padding = grid.Padding with { Left = 40f, Right = 30f };
-                break;
-            case CanvasScript.AspectRatios.Wide:
-                grid.Padding = grid.Padding with { Left = 30f, Right = 20f };
-                break;
-            default:
-                grid.Padding = grid.Padding with { Left = 35f, Right = 20f };
-                break;
-        }
+        var (left, right) = PagePaddings(aspect);
+        grid.Padding = grid.Padding with { Left = left, Right = right };
     }
 
     protected override void Start()

@@ -285,7 +285,7 @@ public sealed class LevelManager : Component
                 padding = padding with { Bottom = 60f };
             }
 
-            grid.Padding = padding;
+            grid.Padding = padding with { Left = CentredLeft(125f) };
             grid.CellSize = new Vector2(125f, 225f);
             grid.Spacing = new Vector2(0f, 25f);
             grid.Enabled = false;
@@ -293,10 +293,13 @@ public sealed class LevelManager : Component
             return;
         }
 
-        grid.Padding = grid.Padding with { Right = 20f, Top = 50f, Bottom = 50f };
+        grid.Padding = grid.Padding with { Left = CentredLeft(100f), Right = 20f, Top = 50f, Bottom = 50f };
         grid.CellSize = new Vector2(100f, 100f);
         grid.Spacing = new Vector2(0f, 30f);
     }
+
+    /// <summary>The grid's left padding that puts a card <paramref name="width"/> units wide in the middle of the list.</summary>
+    private float CentredLeft(float width) => (chenar.Transform.Size.X - width) / 2f;
 
     /// <summary>An item button: puts item <paramref name="secundaryButtonIndex"/> of the open category on, or takes the worn one off.</summary>
     public void SecondaryButtonFunction(int secundaryButtonIndex)

@@ -21,17 +21,21 @@ internal static class LevelSelectScene
     private const float TopBand = 120f;
     private const float BottomBand = 130f;
 
+    /// <summary>The level-select backdrop's size and the top of the pedestal painted in it, in the art's pixels.</summary>
+    private static readonly Vector2 BackdropArt = new(1080f, 1920f);
+    private const float PedestalTopArt = 1576f;
+
     public static void Build(Scene scene)
     {
         scene.CreateRoot("Main Camera").AddComponent<Camera>();
         scene.CreateRoot("CanvasScript").AddComponent<CanvasScript>();
         var canvas = scene.CreateRoot("Canvas");
         canvas.AddComponent<Canvas>();
-        Backdrop(scene, canvas, "UI/Backgrounds/level-select");
+        var backdrop = Backdrop(scene, canvas, "UI/Backgrounds/level-select");
         Text(scene, Place(canvas, "Title", Top, new Vector2(0f, 40f), new Vector2(280f, 56f)), GameTexts.Get(TextKey.LevelSelectTitle), 36f, ShellPanels.Ink, bold: true);
 
         var manager = canvas.CreateChild("LevelSelectManager").AddComponent<LevelSelectManager>();
-        var portraits = BuildCarousel(scene, canvas, manager);
+        var portraits = BuildCarousel(scene, canvas, backdrop.SceneObject, manager);
         canvas.CreateChild("Portraits").AddComponent<FullSizeManger>(drawer => drawer.Mermaids = portraits);
 
         PictureButton(scene, canvas, "RatingBtn", "UI/Buttons/rate", TopLeft, new Vector2(20f, 20f), new Vector2(96f, 96f));
@@ -43,12 +47,13 @@ internal static class LevelSelectScene
         ShellPanels.TransitionOverlay(scene, canvas, coverShown: true);
     }
 
-    private static List<MermaidComponent> BuildCarousel(Scene scene, SceneObject canvas, LevelSelectManager manager)
+    private static List<MermaidComponent> BuildCarousel(Scene scene, SceneObject canvas, SceneObject backdrop, LevelSelectManager manager)
     {
         var canvasSize = scene.Host.Canvas.CanvasSize;
         var aspect = CanvasScript.Classify(scene.Host.Canvas.WindowWidth / (float)scene.Host.Canvas.WindowHeight);
         var carouselHeight = canvasSize.Y - TopBand - BottomBand;
         var cell = HorizontalScrollSnapOriginal.PageSize(new Vector2(canvasSize.X, carouselHeight), aspect);
+        var drop = StandOnPedestal(backdrop, canvasSize, TopBand + CardSize(cell).Y, cell.Y - CardSize(cell).Y);
 
         var carousel = canvas.CreateChild("Carousel");
         carousel.Transform.AnchorMin = Vector2.Zero;
@@ -66,7 +71,8 @@ internal static class LevelSelectScene
         var portraits = new List<MermaidComponent>();
         for (var i = 0; i < MermaidNames.Length; i++)
         {
-            portraits.Add(BuildPage(scene, content, i, cell, manager));
+            var centring = new Vector2(HorizontalScrollSnapOriginal.CentringOffset(canvasSize.X, cell, aspect), drop);
+            portraits.Add(BuildPage(scene, content, i, cell, centring, manager));
         }
 
         var scroll = carousel.AddComponent<ScrollView>(view =>
@@ -95,20 +101,42 @@ internal static class LevelSelectScene
         return portraits;
     }
 
-    private static MermaidComponent BuildPage(Scene scene, SceneObject content, int mermaid, Vector2 cell, LevelSelectManager manager)
+    /// <summary>The photo card round a portrait that fits a page of <paramref name="cell"/> units, name plate included.</summary>
+    private static Vector2 CardSize(Vector2 cell) => PortraitSize(cell) + new Vector2(16f, 16f);
+
+    private static Vector2 PortraitSize(Vector2 cell)
+    {
+        var fit = MathF.Min((cell.X - 16f) / MermaidLayers.FullBodySize.X, (cell.Y - 60f) / MermaidLayers.FullBodySize.Y);
+        return MermaidLayers.FullBodySize * fit;
+    }
+
+    /// <summary>
+    /// Lays the backdrop so it still covers the window and its pedestal's top meets the card's bottom edge
+    /// (<paramref name="cardBottom"/>, in units from the top); where the backdrop cannot move far enough the card
+    /// moves down instead, by at most <paramref name="room"/>. Returns how far the card moves down.
+    /// </summary>
+    private static float StandOnPedestal(SceneObject backdrop, Vector2 canvasSize, float cardBottom, float room)
+    {
+        var scale = MathF.Max(canvasSize.X / BackdropArt.X, canvasSize.Y / BackdropArt.Y);
+        var size = BackdropArt * scale;
+        var top = Math.Clamp(cardBottom - (PedestalTopArt * scale), canvasSize.Y - size.Y, 0f);
+        backdrop.Transform.Place(Top, new Vector2(0f, top), size);
+        return Math.Clamp(top + (PedestalTopArt * scale) - cardBottom, 0f, room);
+    }
+
+    private static MermaidComponent BuildPage(Scene scene, SceneObject content, int mermaid, Vector2 cell, Vector2 centring, LevelSelectManager manager)
     {
         var page = content.CreateChild("Page" + mermaid);
-        var fit = MathF.Min((cell.X - 16f) / MermaidLayers.FullBodySize.X, (cell.Y - 60f) / MermaidLayers.FullBodySize.Y);
-        var portraitSize = MermaidLayers.FullBodySize * fit;
+        var portraitSize = PortraitSize(cell);
         // A pearl-white card with a soft shadow, like a photo, so the backdrop reads as her picture.
-        var shadow = Place(page, "CardShadow" + mermaid, Top, new Vector2(6f, 10f), portraitSize + new Vector2(16f, 16f));
+        var shadow = Place(page, "CardShadow" + mermaid, Top, centring + new Vector2(6f, 10f), portraitSize + new Vector2(16f, 16f));
         shadow.AddComponent<Image>(image => image.Color = new Color(0.02f, 0.2f, 0.3f, 0.25f));
-        var card = Place(page, "Card" + mermaid, Top, Vector2.Zero, portraitSize + new Vector2(16f, 16f));
+        var card = Place(page, "Card" + mermaid, Top, centring, portraitSize + new Vector2(16f, 16f));
         card.AddComponent<Image>(image => image.Color = Color.FromBytes(0xff, 0xf4, 0xec));
-        var holder = Place(page, "Portrait" + mermaid, Top, new Vector2(0f, 8f), portraitSize);
+        var holder = Place(page, "Portrait" + mermaid, Top, centring + new Vector2(0f, 8f), portraitSize);
         var portrait = MermaidLayers.Build(scene, holder, mermaid, closeUp: false);
 
-        var choose = Place(page, "ChooseMermaid" + mermaid, Top, new Vector2(0f, 8f), portraitSize);
+        var choose = Place(page, "ChooseMermaid" + mermaid, Top, centring + new Vector2(0f, 8f), portraitSize);
         choose.AddComponent<Image>(hit => hit.Color = Color.Clear);
         var chooseButton = choose.AddComponent<Button>();
         chooseButton.OnClick(() =>
@@ -117,11 +145,11 @@ internal static class LevelSelectScene
             manager.SelectMermaid(mermaid);
         });
 
-        var plate = Place(page, "NamePlate" + mermaid, Top, new Vector2(0f, portraitSize.Y - 16f), new Vector2(220f, 56f));
+        var plate = Place(page, "NamePlate" + mermaid, Top, centring + new Vector2(0f, portraitSize.Y - 16f), new Vector2(220f, 56f));
         Picture(scene, plate, "UI/Controls/dropdown-item");
         Text(scene, plate, MermaidNames[mermaid], 32f, ShellPanels.Ink, bold: true);
 
-        var reset = Place(page, "ResetMermaid", Top, new Vector2((portraitSize.X / 2f) - 56f, 12f), new Vector2(84f, 84f));
+        var reset = Place(page, "ResetMermaid", Top, centring + new Vector2((portraitSize.X / 2f) - 56f, 12f), new Vector2(84f, 84f));
         var resetButton = PictureButton(scene, reset, "ResetMermaid" + mermaid, "UI/Buttons/reset", TopLeft, Vector2.Zero, new Vector2(84f, 84f));
         resetButton.OnClick(() => resetButton.SceneObject.Scene!.Host.Scenes.FindComponent<FullSizeManger>()?.ResetMermaid(mermaid));
         reset.SetActive(false);

@@ -34,16 +34,32 @@ internal static class MakeoverScene
     /// <summary>How far the close-up reaches down behind the table top.</summary>
     private const float VanityOverlap = 90f;
 
-    private const float ListLeftPadding = 10f;
-    private const float ListWidth = ListLeftPadding + 125f + 15f;
+    private const float ListWidth = 150f;
+    private const float ListInset = 4f;
+
+    /// <summary>Centres the tall cards in the list; the dress-up screen centres each category's cards again.</summary>
+    private const float ListLeftPadding = (ListWidth - (2f * ListInset) - 125f) / 2f;
     private const float ListMargin = 8f;
     private const float ColumnMargin = 10f;
 
+    /// <summary>The make-up screen's category tiles and the gap between them, in units.</summary>
+    private const float MakeupTile = 88f;
+
+    /// <summary>Her face from ear to ear on the close-up canvas, in units; the list and the tiles keep clear of it.</summary>
+    internal static readonly (float Left, float Right) FaceSpan = (88f, 452f);
+
+    /// <summary>Clear space kept between the face and the tiles or the list.</summary>
+    private const float FaceClearance = 8f;
+
     private const int BackdropCategory = 14;
+
+    /// <summary>The dress-up category tiles and the gap between them, in units.</summary>
+    private static readonly (float Tile, float Gap) DressupTiles = (84f, 16f);
 
     private static readonly int[] MakeupCategories = [0, 1, 2, 3, 4, 5];
     private static readonly HashSet<int> MakeupLayers = [.. MakeupCategories];
     private static readonly int[] DressupCategories = [6, 7, 8, 9, 10, 11, 12, 13, 14];
+    private static readonly HashSet<int> DressupLayers = [.. DressupCategories];
 
     /// <summary>Make-up sparkles, by category position, on the close-up canvas: eyeshadow, blush, lips, eyes, hair, brows.</summary>
     private static readonly Vector3[] MakeupSparkles =
@@ -71,8 +87,8 @@ internal static class MakeoverScene
         canvas.AddComponent<Canvas>();
         Backdrop(scene, canvas, closeUp ? "UI/Backgrounds/makeup" : "UI/Backgrounds/dressup");
 
-        var holder = closeUp ? VanityAndMirror(scene, canvas) : FullBodyArea(canvas);
-        var mermaid = MermaidLayers.Build(scene, holder, PlayerManager.SelectedMermaid, closeUp, closeUp ? MakeupLayers : null);
+        var holder = closeUp ? VanityAndMirror(scene, canvas, scene.Host.Canvas.CanvasSize.X) : FullBodyArea(canvas);
+        var mermaid = MermaidLayers.Build(scene, holder, PlayerManager.SelectedMermaid, closeUp, closeUp ? MakeupLayers : DressupLayers);
         if (!closeUp)
         {
             // Her backdrop is the scene she stands in: it fills the window whatever its shape.
@@ -138,13 +154,20 @@ internal static class MakeoverScene
     /// <summary>
     /// The close-up sits at a vanity: the shell mirror behind her, the table in front hiding where the bust ends.
     /// The table's top rises by half of any extra window height, so a tall window shares it above and below her;
-    /// the table is drawn tall enough to reach the bottom edge of the tallest phones.
+    /// the table is drawn tall enough to reach the bottom edge of the tallest phones. Her face sits in the middle
+    /// of the room the tiles and the list leave, and where that room is narrower than her face she is drawn smaller.
     /// </summary>
-    private static SceneObject VanityAndMirror(Scene scene, SceneObject canvas)
+    private static SceneObject VanityAndMirror(Scene scene, SceneObject canvas, float screenWidth)
     {
         var area = Stretch(canvas, "MermaidArea");
-        var holder = Place(area, "Mermaid", Middle, new Vector2(0f, VanityTop + VanityOverlap), MermaidLayers.CloseUpSize);
+        var left = ColumnMargin + MakeupTile + FaceClearance;
+        var right = screenWidth - ListMargin - ListWidth - FaceClearance;
+        var scale = MathF.Min(1f, (right - left) / (FaceSpan.Right - FaceSpan.Left));
+        var faceMiddle = (FaceSpan.Left + FaceSpan.Right) / 2f;
+        var shift = ((left + right) / 2f) - (screenWidth / 2f) - ((faceMiddle - (MermaidLayers.CloseUpSize.X / 2f)) * scale);
+        var holder = Place(area, "Mermaid", Middle, new Vector2(shift, VanityTop + VanityOverlap), MermaidLayers.CloseUpSize);
         holder.Transform.Pivot = new Vector2(0.5f, 1f);
+        holder.Transform.LocalScale = new Vector2(scale, scale);
         var mirror = Place(holder, "Mirror", Bottom, Vector2.Zero, MermaidLayers.CloseUpSize * MirrorScale);
         Picture(scene, mirror, "UI/Backgrounds/makeup-mirror");
         var vanity = Place(area, "Vanity", Middle, new Vector2(0f, VanityTop), new Vector2(800f, 520f));
@@ -177,28 +200,35 @@ internal static class MakeoverScene
         });
     }
 
-    /// <summary>One round tile per category down the left side; on the dress-up screen the column slides in after the reveal.</summary>
+    /// <summary>
+    /// One round tile per category down the left side; on the dress-up screen the column slides in after the reveal.
+    /// The dress-up screen's nine tiles are big enough for a small finger: one column where the window is tall enough
+    /// for them, two side by side where it is not.
+    /// </summary>
     private static List<Button> CategoryColumn(Scene scene, SceneObject canvas, int[] categories, bool closeUp)
     {
-        var tile = closeUp ? 88f : 74f;
-        var gap = closeUp ? 14f : 8f;
+        var room = scene.Host.Canvas.CanvasSize.Y - ColumnMargin - BottomBand;
+        var (tile, gap) = closeUp ? (MakeupTile, 14f) : DressupTiles;
+        var perColumn = closeUp || ColumnHeight(categories.Length, tile, gap) <= room ? categories.Length : (categories.Length + 1) / 2;
+        var columns = (categories.Length + perColumn - 1) / perColumn;
         var area = canvas.CreateChild("CategoryArea");
         area.Transform.Stretch();
         area.Transform.OffsetMin = new Vector2(0f, ColumnMargin);
         area.Transform.OffsetMax = new Vector2(0f, -BottomBand);
-        var height = (categories.Length * tile) + ((categories.Length - 1) * gap);
+        var width = (columns * tile) + ((columns - 1) * gap);
         var onScreen = new Vector2(ColumnMargin, 0f);
-        var column = Place(area, "CategoryButtons", new Vector2(0f, 0.5f), onScreen, new Vector2(tile, height));
+        var column = Place(area, "CategoryButtons", new Vector2(0f, 0.5f), onScreen, new Vector2(width, ColumnHeight(perColumn, tile, gap)));
         var buttons = new List<Button>(categories.Length);
         for (var p = 0; p < categories.Length; p++)
         {
-            var button = PictureButton(scene, column, "CategoryBtn" + categories[p], "UI/Category/" + categories[p], TopLeft, new Vector2(0f, p * (tile + gap)), new Vector2(tile, tile));
+            var at = new Vector2(p / perColumn, p % perColumn) * (tile + gap);
+            var button = PictureButton(scene, column, "CategoryBtn" + categories[p], "UI/Category/" + categories[p], TopLeft, at, new Vector2(tile, tile));
             buttons.Add(button);
         }
 
         if (!closeUp)
         {
-            var offScreen = new Vector2(-tile - ColumnMargin - 20f, 0f);
+            var offScreen = new Vector2(-width - ColumnMargin - 20f, 0f);
             column.Transform.AnchoredPosition = offScreen;
             column.AddComponent<Animator>().AddState(
                 "MainButtonsAnimOn",
@@ -207,6 +237,8 @@ internal static class MakeoverScene
 
         return buttons;
     }
+
+    private static float ColumnHeight(int tiles, float tile, float gap) => (tiles * tile) + ((tiles - 1) * gap);
 
     /// <summary>
     /// The item list: a panel (animator "ChenarOn") that slides in from the right on the first category tap, holding the
@@ -224,13 +256,14 @@ internal static class MakeoverScene
         var offScreen = new Vector2(ListWidth + 20f, onScreen.Y);
         panel.Transform.AnchoredPosition = offScreen;
         var back = Picture(scene, panel, "UI/Panels/text-area");
-        back.Color = new Color(1f, 1f, 1f, 0.55f);
+        // Nearly opaque: nothing of the backdrop behind should compete with the cards.
+        back.Color = new Color(1f, 1f, 1f, 0.96f);
         panel.AddComponent<Animator>().AddState(
             "ChenarOn",
             AnimationClip.Create().Position(0f, offScreen).Position(0.3f, onScreen, Easing.EaseOut).Build());
 
         var list = Stretch(panel, "ItemList");
-        list.Transform.Stretch(4f);
+        list.Transform.Stretch(ListInset);
 
         // Catches presses between the cards, so the list can be dragged from anywhere inside it.
         list.AddComponent<Image>(hit =>

@@ -37,6 +37,11 @@ internal static class PrivacyPanels
         var day = WidgetKit.Dropdown(scene, Place(panel, "DayDropdown", Top, new Vector2(0f, 412f), new Vector2(340f, 72f)), GameTexts.Get(TextKey.AgeDayPlaceholder));
         var ok = WideButton(scene, panel, "AgeOkBtn", "UI/Buttons/button-wide", GameTexts.Get(TextKey.AgeOk), BottomLeft, new Vector2(30f, -40f), HalfButton);
         var cancel = WideButton(scene, panel, "AgeCancelBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.AgeCancel), BottomRight, new Vector2(-30f, -40f), HalfButton);
+        foreach (var list in new[] { year, month, day })
+        {
+            // OK and Skip stay in sight: a list that would hang over them opens upward.
+            list.KeepClear = ok.SceneObject;
+        }
 
         var incorrect = Place(gate, "AgeIncorrectPanel", Middle, Vector2.Zero, DialogSize);
         Picture(scene, incorrect, "UI/Panels/dialog", catchesPointer: true);

@@ -16,7 +16,16 @@ internal static class ShellPanels
     /// <summary>Height kept clear above the bottom edge for the banner (50 units) and a margin.</summary>
     public const float BannerClearance = 66f;
 
+    /// <summary>The ribbon's band for the words at its narrowest, its two folded ends together, and how far they may pass the panel.</summary>
+    private const float RibbonBand = 236f;
+    private const float RibbonEnds = 84f;
+    private const float RibbonOverhang = 40f;
+    private const float RibbonTitleSize = 30f;
+
     public static readonly Color Ink = Color.FromBytes(0x1d, 0x5c, 0x7a);
+
+    /// <summary>A deep berry for the titles on the coral ribbon, where white reads at under 3:1.</summary>
+    public static readonly Color RibbonInk = Color.FromBytes(0x4a, 0x0c, 0x1c);
 
     /// <summary>The gear: it opens the settings menu, which is built after it so that it draws above it.</summary>
     public static Button SettingsButton(Scene scene, SceneObject canvas) =>
@@ -149,11 +158,21 @@ internal static class ShellPanels
     }
 
     /// <summary>A panel's title on the ribbon across its top edge.</summary>
+    /// <summary>
+    /// The panel's title on a ribbon across its top edge. The ribbon grows with the words, clear of its folded ends;
+    /// every heading has one size, small enough that the longest title of any language fits the widest ribbon (its
+    /// ends a little past the panel's sides), so no language's heading is drawn smaller than another's.
+    /// </summary>
     public static void Ribbon(Scene scene, SceneObject panel, string title)
     {
-        Picture(scene, Place(panel, "Ribbon", Top, new Vector2(0f, -30f), new Vector2(320f, 84f)), "UI/Panels/title-ribbon");
-        // The words stay on the ribbon's band, clear of its folded ends; a long title is drawn smaller.
-        Text(scene, Place(panel, "Title", Top, new Vector2(0f, -18f), new Vector2(236f, 60f)), title, 34f, Color.White, bold: true);
+        var ribbon = Place(panel, "Ribbon", Top, new Vector2(0f, -30f), new Vector2(320f, 84f));
+        Picture(scene, ribbon, "UI/Panels/title-ribbon");
+        var node = Place(panel, "Title", Top, new Vector2(0f, -18f), new Vector2(RibbonBand, 60f));
+        var label = Text(scene, node, title, RibbonTitleSize, RibbonInk, bold: true);
+        var widest = panel.Transform.Size.X + RibbonOverhang - RibbonEnds;
+        var band = Math.Clamp(scene.Host.Renderer.MeasureText(label.Font, title, RibbonTitleSize).X + 24f, RibbonBand, widest);
+        node.Transform.SizeDelta = new Vector2(band, 60f);
+        ribbon.Transform.SizeDelta = new Vector2(band + RibbonEnds, 84f);
     }
 
     public static Slider VolumeRow(Scene scene, SceneObject panel, string name, string icon, float y)

@@ -39,7 +39,11 @@ internal static class WidgetKit
             list.ItemHeight = 52f;
             list.MaxListHeight = 364f;
             list.BackdropColor = new Color(0f, 0f, 0f, 0.15f);
-            list.SelectedItemColor = Color.FromBytes(0xd4, 0xf1, 0xee);
+            list.ListSpritePath = "UI/Controls/dropdown-list";
+            list.ItemSpritePath = "UI/Controls/dropdown-item";
+
+            // No row stands out: the placeholder is not a choice, and an open list suggests none.
+            list.SelectedItemColor = list.ItemColor;
         });
         dropdown.AddOptions([placeholder]);
         return dropdown;

@@ -31,6 +31,33 @@ public class CarouselTests
     }
 
     [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2340)]
+    [InlineData(1536, 2048)]
+    public void Each_card_stands_in_the_middle_of_the_screen_on_the_pedestal(int width, int height)
+    {
+        using var game = SceneFlowTests.AtLevelSelect(width: width, height: height);
+        var screen = game.Host.Canvas.CanvasSize;
+        var pixel = screen.X / width;
+        for (var page = 0; page < 3; page++)
+        {
+            SceneFlowTests.TurnTo(game, page);
+            game.Frames(60);
+            var card = game.Find("Card" + page).Transform.WorldRect;
+            Assert.InRange(card.Center.X, (screen.X / 2f) - pixel, (screen.X / 2f) + pixel);
+            Assert.InRange(game.Find("CardShadow" + page).Transform.WorldRect.Right, 0f, screen.X);
+
+            // The pedestal is painted in the backdrop (1080 × 1920): its top at 1576, its bottom at 1720.
+            var backdrop = game.Find("Background").Transform.WorldRect;
+            var pedestalTop = backdrop.Y + (backdrop.Height * 1576f / 1920f);
+            var pedestalBottom = backdrop.Y + (backdrop.Height * 1720f / 1920f);
+            Assert.InRange(card.Bottom, pedestalTop - 1f, pedestalTop + ((pedestalBottom - pedestalTop) / 2f));
+            Assert.InRange(pedestalBottom, card.Bottom, screen.Y);
+            Assert.True(backdrop.X <= 0f && backdrop.Y <= 0f && backdrop.Right >= screen.X && backdrop.Bottom >= screen.Y, backdrop.ToString());
+        }
+    }
+
+    [Theory]
     [InlineData(-150f, 8, 1)] // a short fast swipe turns one page
     [InlineData(-150f, 40, 0)] // the same travel, slowly, snaps back
     // The travel counts from where the drag begins, one step of five after the press: 4/5 of the finger's way.

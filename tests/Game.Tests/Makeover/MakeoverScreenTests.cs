@@ -5,6 +5,7 @@ using PearlLagoon.Engine.Effects;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.Makeover;
+using PearlLagoon.Game.Scenes;
 using PearlLagoon.Game.State;
 using PearlLagoon.Game.Tests.Flow;
 
@@ -200,7 +201,6 @@ public class MakeoverScreenTests
     {
         using var game = AtDressup(0);
         var grid = game.Find("ItemGrid").GetComponent<GridLayout>()!;
-        var left = grid.Padding.Left;
 
         // category, cell, spacing y, right, top, bottom, icon y
         (int Category, Vector2 Cell, float SpacingY, float Right, float Top, float Bottom, float IconY)[] rows =
@@ -216,9 +216,39 @@ public class MakeoverScreenTests
             OpenCategory(game, row.Category);
             Assert.Equal(row.Cell, grid.CellSize);
             Assert.Equal(new Vector2(0f, row.SpacingY), grid.Spacing);
-            Assert.Equal(new Padding(left, row.Right, row.Top, row.Bottom), grid.Padding);
+            Assert.Equal((row.Right, row.Top, row.Bottom), (grid.Padding.Right, grid.Padding.Top, grid.Padding.Bottom));
+            var list = game.Find("ItemList").Transform.WorldRect;
+            Assert.All(Manager.SecondaryButtons, button => Assert.Equal(list.Center.X, button.SceneObject.Transform.WorldRect.Center.X, 0.01f));
             Assert.All(Manager.SecondaryButtons, button => Assert.Equal(new Vector2(0f, row.IconY), button.SceneObject.GetChild(0).Transform.LocalPosition));
         }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2340)]
+    [InlineData(1536, 2048)]
+    public void The_category_tiles_leave_room_for_a_finger_and_the_make_up_list_leaves_the_face_clear(int width, int height)
+    {
+        using var game = AtDressup(0, width: width, height: height);
+        var screen = game.Host.Canvas.CanvasSize;
+        var tiles = Manager.MainButtons.Select(button => button.SceneObject.Transform.WorldRect).ToList();
+        var list = game.Find("ItemPanel").Transform.WorldRect;
+        foreach (var tile in tiles)
+        {
+            Assert.True(tile.Width >= 84f && tile.X >= 0f && tile.Bottom <= screen.Y && tile.Right < list.X, tile.ToString());
+            Assert.All(tiles.Where(other => other != tile), other => Assert.True(Gap(tile, other) >= 16f, $"{tile} {other}"));
+        }
+
+        game.Tap("DoneBtn");
+        game.UntilSettled();
+        game.Tap("ChooseMermaid0");
+        game.UntilSettled();
+        OpenCategory(game, 0);
+        var closeUp = game.Find("Mermaid").Transform.WorldRect;
+        var unit = closeUp.Width / MermaidLayers.CloseUpSize.X;
+        var (faceLeft, faceRight) = (closeUp.X + (MakeoverScene.FaceSpan.Left * unit), closeUp.X + (MakeoverScene.FaceSpan.Right * unit));
+        var tilesRight = Manager.MainButtons.Max(button => button.SceneObject.Transform.WorldRect.Right);
+        Assert.True(tilesRight <= faceLeft && faceRight <= game.Find("ItemPanel").Transform.WorldRect.X, $"{tilesRight} {faceLeft}-{faceRight} {game.Find("ItemPanel").Transform.WorldRect}");
     }
 
     [Fact]
@@ -241,27 +271,57 @@ public class MakeoverScreenTests
         Assert.Equal(9, Manager.MainButtons.Count);
     }
 
-    [Fact]
-    public void A_reset_clears_the_layers_the_screen_has_and_reloads_it()
+    /// <summary>Each screen's reset takes off only its own categories; the dress-up screen still draws the make-up it keeps.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_reset_clears_only_the_categories_of_its_screen_and_reloads_it(bool dressup)
     {
-        using var game = AtMakeup(1, look =>
+        static void Worn(List<PlayerManager.ImageDetails> look)
         {
+            look[1] = Record(4, 0);
             look[2] = Record(5, 1);
-            look[4] = Record(14, 2);
-            look[12] = Record(3, 0);
-        });
-        Assert.Equal("Makeup/2 (6)", Manager.Mermaid.Images[2]!.Sprite?.Path);
+            look[4] = Record(27, 2);
+            look[9] = Record(3, 0);
+            look[12] = Record(5, 0);
+        }
+
+        using var game = dressup ? AtDressup(2, Worn) : AtMakeup(2, Worn);
         var before = Manager;
+        var owned = dressup ? Enumerable.Range(6, 9) : Enumerable.Range(0, 6);
+        Assert.Equal(owned, Enumerable.Range(0, 15).Where(c => Manager.Mermaid.Images[c] is not null));
 
         game.Tap("ResetBtn");
         game.UntilSettled();
 
         Assert.NotSame(before, Manager);
-        Assert.Equal("MakeupScene", game.ActiveScene.Name);
-        Assert.All(Enumerable.Range(0, 6), c => Assert.Equal(-1, PlayerManager.MermaidData[1][c].Index));
-        Assert.Equal(3, PlayerManager.MermaidData[1][12].Index);
-        Assert.Equal("Makeup/2   (0)", Manager.Mermaid.Images[2]!.Sprite?.Path);
+        Assert.Equal(dressup ? "DressupScene" : "MakeupScene", game.ActiveScene.Name);
         Assert.True(Manager.firstTimeEnter);
+        int[] worn = [-1, 4, 5, -1, 27, -1, -1, -1, -1, 3, -1, -1, 5, -1, -1];
+        Assert.Equal(worn.Select((index, c) => owned.Contains(c) ? -1 : index), PlayerManager.MermaidData[2].Select(r => r.Index));
+        if (dressup)
+        {
+            Assert.Equal("Dressup/1 (5)", Manager.Mermaid.SceneObject.Find("Layer1")!.GetComponent<Image>()!.SpritePath);
+            Assert.Equal("Dressup/4 (28)", Manager.Mermaid.SceneObject.Find("Layer4")!.GetComponent<Image>()!.SpritePath);
+        }
+        else
+        {
+            Assert.Equal("Makeup/2   (0)", Manager.Mermaid.Images[2]!.Sprite?.Path);
+        }
+    }
+
+    [Fact]
+    public void Gown_lies_over_the_top_on_the_dress_up_screen_and_the_portraits()
+    {
+        using var game = AtDressup(0);
+        var dressup = LayerOrder(Manager.Mermaid.SceneObject);
+        game.Tap("DoneBtn");
+        game.UntilSettled();
+        foreach (var order in new[] { dressup, LayerOrder(game.Find("Portrait0")) })
+        {
+            // The dress-up screen hangs her backdrop on the canvas, to fill the window.
+            Assert.Equal(["Base", "Layer8", "Layer6", "Layer9", "Layer3"], order.Where(name => name != "Layer14").Take(5));
+        }
     }
 
     [Fact]
@@ -316,10 +376,11 @@ public class MakeoverScreenTests
 
         // The new screen works from a clean start.
         Assert.True(Manager.firstTimeEnter);
+        game.Seconds(LevelManager.MainButtonsSlideIn);
         OpenCategory(game, 10);
         game.Tap("ItemBtn0");
         Assert.Equal(0, PlayerManager.MermaidData[0][10].Index);
-        Assert.Equal("Dressup/1 (3)", Manager.Mermaid.Images[1]!.Sprite?.Path);
+        Assert.Equal("Dressup/1 (3)", Manager.Mermaid.SceneObject.Find("Layer1")!.GetComponent<Image>()!.SpritePath);
     }
 
     [Fact]
@@ -335,18 +396,18 @@ public class MakeoverScreenTests
         Assert.All(names, name => Assert.True(game.IsShown(name)));
     }
 
-    internal static GameTestHost AtMakeup(int mermaid, Action<List<PlayerManager.ImageDetails>>? look = null)
+    internal static GameTestHost AtMakeup(int mermaid, Action<List<PlayerManager.ImageDetails>>? look = null, int width = 540, int height = 960)
     {
-        var game = AtLevelSelectWith(mermaid, look);
+        var game = AtLevelSelectWith(mermaid, look, width, height);
         SceneFlowTests.TurnTo(game, mermaid);
         game.Tap("ChooseMermaid" + mermaid);
         game.UntilSettled();
         return game;
     }
 
-    internal static GameTestHost AtDressup(int mermaid, Action<List<PlayerManager.ImageDetails>>? look = null)
+    internal static GameTestHost AtDressup(int mermaid, Action<List<PlayerManager.ImageDetails>>? look = null, int width = 540, int height = 960)
     {
-        var game = AtMakeup(mermaid, look);
+        var game = AtMakeup(mermaid, look, width, height);
         game.Tap("DoneBtn");
         game.UntilSettled();
         game.Seconds(LevelManager.MainButtonsSlideIn);
@@ -360,15 +421,20 @@ public class MakeoverScreenTests
         game.Until(() => !Manager.isInAnimation && !Manager.SecondaryButtonsAnimator.IsPlaying && !game.Find("ItemPanel").GetComponent<Animator>()!.IsPlaying);
     }
 
-    private static GameTestHost AtLevelSelectWith(int mermaid, Action<List<PlayerManager.ImageDetails>>? look = null)
+    private static GameTestHost AtLevelSelectWith(int mermaid, Action<List<PlayerManager.ImageDetails>>? look = null, int width = 540, int height = 960)
     {
-        var game = new GameTestHost();
+        var game = new GameTestHost(width: width, height: height);
         game.Frames();
         look?.Invoke(PlayerManager.MermaidData[mermaid]);
         game.Tap("PlayBtn");
         game.UntilSettled();
         return game;
     }
+
+    /// <summary>The clear space between two rectangles side by side or one above the other.</summary>
+    private static float Gap(Rect a, Rect b) => MathF.Max(MathF.Max(b.X - a.Right, a.X - b.Right), MathF.Max(b.Y - a.Bottom, a.Y - b.Bottom));
+
+    private static string[] LayerOrder(SceneObject holder) => [.. holder.Children.Select(child => child.Name)];
 
     private static void ScrollTo(GameTestHost game, string item)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PearlLagoon.Engine.Storage;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Ads;
@@ -94,6 +95,28 @@ public class AgeGateTests
         game.Tap("AgeIncorrectBackBtn");
         Assert.True(game.IsShown("AgePanel"));
         Assert.False(game.IsShown("AgeIncorrectPanel"));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2340)]
+    [InlineData(1536, 2048)]
+    public void An_open_list_leaves_ok_and_skip_in_sight_and_marks_no_row(int width, int height)
+    {
+        using var game = new GameTestHost(width: width, height: height, storedAge: null, today: DefaultToday);
+        game.Frames();
+        var buttonsTop = MathF.Min(game.Find("AgeOkBtn").Transform.WorldRect.Y, game.Find("AgeCancelBtn").Transform.WorldRect.Y);
+        foreach (var name in new[] { "YearDropdown", "MonthDropdown", "DayDropdown" })
+        {
+            game.Tap(name);
+            var list = game.Find(name + " List").GetChild(0);
+            Assert.True(list.Transform.WorldRect.Bottom <= buttonsTop, $"{name}: {list.Transform.WorldRect} over {buttonsTop}");
+            Assert.Equal(0f, list.GetChild(0).Transform.LocalPosition.Y);
+            var rows = list.GetChild(0).Children.Select(row => row.GetComponent<Image>()!.Color).Distinct();
+            Assert.Single(rows);
+            game.TapAt(new Vector2(4f, 4f));
+            game.Frames();
+        }
     }
 
     [Fact]

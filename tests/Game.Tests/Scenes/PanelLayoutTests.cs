@@ -1,5 +1,6 @@
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.UI;
+using PearlLagoon.Game.Tests.Texts;
 
 namespace PearlLagoon.Game.Tests.Scenes;
 
@@ -22,6 +23,33 @@ public class PanelLayoutTests
             var label = Child(row, "Label").GetComponent<Label>()!;
             Assert.Equal(TextAlignment.Left, label.Alignment);
             Assert.InRange(label.Transform.WorldRect.X - box.Right, 8f, 24f);
+        }
+    }
+
+    /// <summary>The ribbon grows with its title, so no language's heading is drawn smaller than another's.</summary>
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("de-DE")]
+    [InlineData("fr-FR")]
+    [InlineData("es-ES")]
+    [InlineData("ro-RO")]
+    public void Every_ribbon_holds_its_title_at_the_full_size_within_its_band(string language)
+    {
+        using var ui = new UiCulture(language);
+        using var game = new GameTestHost();
+        game.Frames();
+        var ribbons = game.ActiveScene.Walk().Where(node => node.Name == "Ribbon").ToList();
+        Assert.NotEmpty(ribbons);
+        foreach (var ribbon in ribbons)
+        {
+            var panel = ribbon.Parent!;
+            var title = Child(panel, "Title");
+            var label = title.GetComponent<Label>()!;
+            var words = game.Host.Renderer.MeasureText(label.Font, label.Text, label.FontSize).X;
+            var band = title.Transform.WorldRect;
+            Assert.True(words <= band.Width, $"{panel.Name}: \"{label.Text}\" is {words} wide on a band of {band.Width}");
+            Assert.InRange(band.X - ribbon.Transform.WorldRect.X, 30f, 50f);
+            Assert.InRange(ribbon.Transform.WorldRect.Width, 0f, panel.Transform.WorldRect.Width + 40f);
         }
     }
 
