@@ -1,5 +1,6 @@
 using System.Numerics;
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Drawing;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.Privacy;
