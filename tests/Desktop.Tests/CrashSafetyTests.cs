@@ -91,6 +91,8 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
                 case KillMoment.AfterQuit:
                     WaitForWindow(display, game);
                     Thread.Sleep(random.Next(0, 900));
+                    // Nothing but the signal may end the game here; one that ended by itself is a fault of its own.
+                    Assert.False(game.HasExited, $"The game ended by itself before the quit signal, with exit code {(game.HasExited ? game.ExitCode : 0)}.");
                     Signals.Send(game, "TERM");
                     Thread.Sleep(random.Next(0, 40));
                     break;
