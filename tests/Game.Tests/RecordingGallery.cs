@@ -25,6 +25,8 @@ internal sealed class RecordingGallery(PicturesFolderGallery gallery) : IGallery
         });
     }
 
+    public IGalleryAlbum OpenAlbum(string album) => Inner.OpenAlbum(album);
+
     /// <summary>Waits for the saves under way to finish.</summary>
     public void Settle() => Assert.True(Inner.WaitForSaves(TimeSpan.FromSeconds(10)), "A save did not finish.");
 }

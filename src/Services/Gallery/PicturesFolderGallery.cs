@@ -9,7 +9,8 @@ namespace PearlLagoon.Services.Gallery;
 /// <summary>
 /// The desktop's gallery: the user's pictures folder. An album named as on a phone, "Pictures/" and a name, is
 /// the folder of that name inside the pictures folder. Pictures are PNG files, encoded and written whole on a
-/// worker thread; a name already taken gets " (2)", " (3)" and so on before its extension.
+/// worker thread; a name already taken gets " (2)", " (3)" and so on before its extension. An album is
+/// read back through <see cref="OpenAlbum"/>, from the same folder.
 /// </summary>
 public sealed class PicturesFolderGallery(string picturesFolder) : IGallerySaver
 {
@@ -70,6 +71,8 @@ public sealed class PicturesFolderGallery(string picturesFolder) : IGallerySaver
             }
         });
     }
+
+    public IGalleryAlbum OpenAlbum(string album) => new PicturesFolderAlbum(AlbumFolder(album));
 
     /// <summary>Waits up to <paramref name="timeout"/> for the saves under way, so quitting loses no picture.</summary>
     /// <returns>Whether all of them finished.</returns>
