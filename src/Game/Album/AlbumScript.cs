@@ -68,6 +68,9 @@ public sealed class AlbumScript : Component
     /// <summary>Textures the album holds now.</summary>
     public int TextureCount => frames.Count(frame => frame.Image.Sprite is not null) + (full.Image.Sprite is null ? 0 : 1);
 
+    /// <summary>True when a thumbnail's picture could not be read: it stays an empty frame.</summary>
+    public bool IsEmptyFrame(int thumb) => frames[thumb].Failed;
+
     public void OpenAlbum()
     {
         if (IsOpen || !Ads.AdMob.Banner.CanShowBannerAd)
