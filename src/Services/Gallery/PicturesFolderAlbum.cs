@@ -1,15 +1,16 @@
 using System.Buffers.Binary;
 using PearlLagoon.Engine.Storage;
-using StbImageSharp;
+using PearlLagoon.Engine.Backend;
 
 namespace PearlLagoon.Services.Gallery;
 
 /// <summary>
 /// An album folder of the pictures-folder gallery, read back. A picture is read only as a plain file of the
 /// folder (never through a link, nor a pipe or a device) and only up to a size, and only a PNG whose pixels
-/// fit in memory is decoded, so no file put there can hang, flood or crash the game.
+/// fit in memory is decoded, so no file put there can hang, flood or crash the game. Pictures are decoded by the
+/// platform's decoder, the one the game's own art is decoded by.
 /// </summary>
-public sealed class PicturesFolderAlbum(string folder) : IGalleryAlbum
+public sealed class PicturesFolderAlbum(string folder, IImageDecoder images) : IGalleryAlbum
 {
     /// <summary>Larger than any snapshot a window can make, in bytes.</summary>
     public const int MaxPictureBytes = 48 * 1024 * 1024;
@@ -46,12 +47,13 @@ public sealed class PicturesFolderAlbum(string folder) : IGalleryAlbum
         }
 
         var path = Path.Combine(Folder, fileName);
-        _ = Task.Run(() => completed(Read(path, maxWidth, maxHeight)));
+        _ = Task.Run(() => completed(Read(path, maxWidth, maxHeight, images)));
     }
 
     /// <summary>Reads, checks, decodes and shrinks one picture; never throws, so the caller always hears back.</summary>
-    public static GalleryPicture Read(string path, int maxWidth, int maxHeight)
+    public static GalleryPicture Read(string path, int maxWidth, int maxHeight, IImageDecoder images)
     {
+        ArgumentNullException.ThrowIfNull(images);
         var file = DataFile.Read(path, MaxPictureBytes);
         switch (file.Status)
         {
@@ -79,33 +81,41 @@ public sealed class PicturesFolderAlbum(string folder) : IGalleryAlbum
             return GalleryPicture.Failure($"its size, {width} × {height} pixels, is not that of a snapshot");
         }
 
-        // The decoder throws whatever its broken input leads it to; any of it means a damaged picture.
-        ImageResult image;
+        // A decoder throws whatever its broken input leads it to; any of it means a damaged picture.
+        DecodedImage? image;
         try
         {
-            image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            image = images.DecodePng(bytes);
         }
         catch (Exception exception)
         {
             return GalleryPicture.Failure("it is damaged: " + exception.Message);
         }
 
-        return Shrink(image.Data, image.Width, image.Height, maxWidth, maxHeight);
+        if (image is null)
+        {
+            return GalleryPicture.Failure("it is damaged");
+        }
+
+        using (image)
+        {
+            return Shrink(image.Pixels, image.Width, image.Height, maxWidth, maxHeight);
+        }
     }
 
     /// <summary>Averages each box of source pixels into one, so a thumbnail keeps the whole picture's detail smoothly.</summary>
-    private static GalleryPicture Shrink(byte[] rgba, int width, int height, int maxWidth, int maxHeight)
+    private static GalleryPicture Shrink(ReadOnlySpan<byte> rgba, int width, int height, int maxWidth, int maxHeight)
     {
         var scale = Math.Min(1.0, Math.Min(maxWidth / (double)width, maxHeight / (double)height));
         if (scale >= 1.0)
         {
-            return GalleryPicture.Success(rgba, width, height);
+            return GalleryPicture.Success(rgba.ToArray(), width, height);
         }
 
         var outWidth = Math.Max(1, (int)Math.Round(width * scale));
         var outHeight = Math.Max(1, (int)Math.Round(height * scale));
         var shrunk = new byte[outWidth * outHeight * 4];
-        var sums = new long[4];
+        Span<long> sums = stackalloc long[4];
         for (var y = 0; y < outHeight; y++)
         {
             var top = (int)((long)y * height / outHeight);
@@ -114,7 +124,7 @@ public sealed class PicturesFolderAlbum(string folder) : IGalleryAlbum
             {
                 var left = (int)((long)x * width / outWidth);
                 var right = Math.Max(left + 1, (int)((long)(x + 1) * width / outWidth));
-                Array.Clear(sums);
+                sums.Clear();
                 for (var sy = top; sy < bottom; sy++)
                 {
                     var row = ((sy * width) + left) * 4;

@@ -12,7 +12,9 @@ namespace PearlLagoon.Services.Gallery;
 /// worker thread; a name already taken gets " (2)", " (3)" and so on before its extension. An album is
 /// read back through <see cref="OpenAlbum"/>, from the same folder.
 /// </summary>
-public sealed class PicturesFolderGallery(string picturesFolder) : IGallerySaver
+/// <param name="picturesFolder">The user's pictures folder.</param>
+/// <param name="images">Decodes the pictures an album is read back from; the managed decoder unless the platform has a faster one.</param>
+public sealed class PicturesFolderGallery(string picturesFolder, IImageDecoder? images = null) : IGallerySaver
 {
     /// <summary>The phone's shared pictures root, which on the desktop is the pictures folder itself.</summary>
     public const string PhonePicturesRoot = "Pictures";
@@ -72,7 +74,7 @@ public sealed class PicturesFolderGallery(string picturesFolder) : IGallerySaver
         });
     }
 
-    public IGalleryAlbum OpenAlbum(string album) => new PicturesFolderAlbum(AlbumFolder(album));
+    public IGalleryAlbum OpenAlbum(string album) => new PicturesFolderAlbum(AlbumFolder(album), images ?? ManagedImageDecoder.Instance);
 
     /// <summary>Waits up to <paramref name="timeout"/> for the saves under way, so quitting loses no picture.</summary>
     /// <returns>Whether all of them finished.</returns>

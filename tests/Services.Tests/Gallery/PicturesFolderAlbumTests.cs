@@ -33,8 +33,8 @@ public sealed class PicturesFolderAlbumTests : IDisposable
         // Left half black, right half white, 40 × 80: shrunk into 10 × 10 it is 5 × 10, half black and half white.
         var file = Png(40, 80, (x, _) => x < 20 ? (byte)0 : (byte)255);
 
-        var shrunk = PicturesFolderAlbum.Read(file, 10, 10);
-        var whole = PicturesFolderAlbum.Read(file, 400, 400);
+        var shrunk = PicturesFolderAlbum.Read(file, 10, 10, ManagedImageDecoder.Instance);
+        var whole = PicturesFolderAlbum.Read(file, 400, 400, ManagedImageDecoder.Instance);
 
         Assert.True(shrunk.Read, shrunk.FailureReason);
         Assert.Equal((5, 10), (shrunk.Width, shrunk.Height));
@@ -91,7 +91,7 @@ public sealed class PicturesFolderAlbumTests : IDisposable
                 break;
         }
 
-        var picture = PicturesFolderAlbum.Read(path, 100, 100);
+        var picture = PicturesFolderAlbum.Read(path, 100, 100, ManagedImageDecoder.Instance);
 
         Assert.False(picture.Read);
         Assert.Contains(reason, picture.FailureReason, StringComparison.Ordinal);
@@ -100,7 +100,7 @@ public sealed class PicturesFolderAlbumTests : IDisposable
     [Fact]
     public void A_read_answers_once_on_a_worker_and_a_name_with_a_folder_in_it_is_refused()
     {
-        var album = new PicturesFolderAlbum(Album);
+        var album = new PicturesFolderAlbum(Album, ManagedImageDecoder.Instance);
         Directory.CreateDirectory(Album);
         File.Copy(Png(4, 4, (_, _) => 9), Path.Combine(Album, "a.png"));
         using var answered = new ManualResetEventSlim();
