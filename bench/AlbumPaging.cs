@@ -18,20 +18,37 @@ internal static class AlbumPaging
 
     public const double TurnSeconds = 0.5;
 
-    public static void Measure(IBackend backend, Action<Figure> add, Action<string> note)
+    /// <summary>The child process that measures it, in a window of its own.</summary>
+    public const string Kind = "album-paging";
+
+    /// <summary>Takes the figure in a child process: a game run of its own, in a fresh window, from a fresh start.</summary>
+    public static void Measure(Action<Figure> add, Action<string> note)
+    {
+        var result = ChildProcess.Run(Kind);
+        if (!result.TryGetValue("ratio", out var ratio))
+        {
+            note("No AlbumBtn on the level select: no album page hitch.");
+            return;
+        }
+
+        add(new Figure("album-page-hitch-ratio", ratio, "x", "0.00"));
+        note(string.Create(CultureInfo.InvariantCulture, $"album: {Pictures} snapshots, {Turns} pages turned; longest frame {result["longest-ms"]:0.00} ms of {result["frames"]:0}, median {result["median-ms"]:0.00} ms; with the album open and no page turned for as long, the same ratio is {result["still-ratio"]:0.00}."));
+    }
+
+    /// <summary>The child: fills an album, opens it on the level select and pages through it flat out.</summary>
+    public static int RunChild()
     {
         var folder = Path.Combine(Path.GetTempPath(), $"pearl-lagoon-bench-album-{Environment.ProcessId}");
         try
         {
             Fill(Path.Combine(folder, "pictures", "Pearl Lagoon Bench"));
-            using var run = new GameRun(backend, folder: folder);
+            using var run = new GameRun(Children.OpenGameWindow(), folder: folder);
             run.PassAgeGate();
             run.Change("PlayBtn");
             run.Settle();
             if (!run.Has("AlbumBtn"))
             {
-                note("No AlbumBtn on the level select: no album page hitch.");
-                return;
+                return 0;
             }
 
             run.Play("tap AlbumBtn");
@@ -43,8 +60,6 @@ internal static class AlbumPaging
 
             // The same figure with the album open and no page turned: how much of it the machine makes by itself.
             var still = Bench.Measure.FramesFollowing(run, "wait 0", Turns * TurnSeconds);
-            var stillRatio = still.Max() / new FrameTimes([.. still]).Median;
-
             var times = new List<double>();
             for (var turn = 0; turn < Turns; turn++)
             {
@@ -52,9 +67,11 @@ internal static class AlbumPaging
             }
 
             var median = new FrameTimes([.. times]).Median;
-            var longest = times.Max();
-            add(new Figure("album-page-hitch-ratio", longest / median, "x", "0.00"));
-            note(string.Create(CultureInfo.InvariantCulture, $"album: {Pictures} snapshots, {Turns} pages turned to page {AlbumScript.instance?.Page + 1} of {AlbumScript.instance?.PageCount}; longest frame {longest:0.00} ms of {times.Count}, median {median:0.00} ms; with the album open and no page turned for as long, the same ratio is {stillRatio:0.00}."));
+            ChildProcess.Report("ratio", times.Max() / median);
+            ChildProcess.Report("longest-ms", times.Max());
+            ChildProcess.Report("median-ms", median);
+            ChildProcess.Report("frames", times.Count);
+            ChildProcess.Report("still-ratio", still.Max() / new FrameTimes([.. still]).Median);
             run.Play("tap AlbumCloseBtn");
         }
         finally
@@ -64,6 +81,8 @@ internal static class AlbumPaging
                 Directory.Delete(folder, recursive: true);
             }
         }
+
+        return 0;
     }
 
     /// <summary>Frames until the page shows every picture, as a child waits before turning it.</summary>

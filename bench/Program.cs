@@ -40,7 +40,6 @@ internal static class Program
             {
                 gl = GlInfo.Describe();
                 drawn = Screens.MeasureWindowed(backend, Add, Note);
-                AlbumPaging.Measure(backend, Add, Note);
             }
         }
         else
@@ -105,6 +104,7 @@ internal static class Program
                 }
             }
 
+            AlbumPaging.Measure(Add, Note);
             var tour = ChildProcess.Run(Children.Tour);
             var floor = ChildProcess.Run(Children.Floor, screensFile);
             Add(new Figure("peak-working-set-mb", tour["peak-mb"], "MB", "0"));
