@@ -44,6 +44,10 @@ public class AlbumTests
         UntilPageSettled(game);
         Assert.Equal(snapshots[..4], Shown());
 
+        // Only what a page showed was read, and never more than a few at once.
+        Assert.Equal([.. snapshots[..4], .. snapshots[4..], .. snapshots[..4]], game.Gallery.Album!.Reads);
+        Assert.InRange(game.Gallery.Album.MostAtOnce, 1, Game.Album.AlbumScript.ReadsAtOnce);
+
         game.Tap("AlbumCloseBtn");
         game.Frames();
         Assert.Equal(0, Panel.TextureCount);
