@@ -13,7 +13,8 @@ namespace PearlLagoon.Game.Album;
 /// <summary>
 /// The album: the game's own snapshots, newest first, a page of big thumbnails at a time, one opened full size by
 /// a tap. A modal panel like the rate panel: while open it dims the screen and holds the banner gate. Only the
-/// visible page is read, a few pictures at a time on the gallery's workers; every texture goes when it closes.
+/// visible page is read, a few pictures at a time on the gallery's workers, and the album is listed on a worker too;
+/// every texture goes when it closes.
 /// Nothing in the album is changed.
 /// </summary>
 public sealed class AlbumScript : Component
@@ -52,10 +53,14 @@ public sealed class AlbumScript : Component
     private AlbumFrame[] frames = [];
     private AlbumFrame full = null!;
     private List<SnapshotName> snapshots = [];
+    private AlbumListing? listing;
 
     public bool IsOpen => BG.SceneObject.GetChild(0).ActiveSelf;
 
     public bool IsPictureOpen => FullView.SceneObject.ActiveSelf;
+
+    /// <summary>True from opening until the album's snapshots are listed.</summary>
+    public bool IsListing => listing is not null;
 
     /// <summary>The snapshots listed when the album opened, newest first.</summary>
     public IReadOnlyList<SnapshotName> Snapshots => snapshots;
@@ -79,7 +84,8 @@ public sealed class AlbumScript : Component
         }
 
         AudioManager.instance?.PlayClip("categorii");
-        snapshots = SnapshotName.NewestFirst(album.FileNames());
+        snapshots = [];
+        listing = AlbumListing.Start(album);
         Page = 0;
         PanelBackdrop.HoldScreen(BG, true);
         PanelBackdrop.Show(BG, true);
@@ -97,6 +103,7 @@ public sealed class AlbumScript : Component
         ClosePicture();
         FreeAll();
         snapshots = [];
+        listing = null;
         PanelBackdrop.HoldScreen(BG, false);
         PanelBackdrop.Show(BG, false);
     }
@@ -168,6 +175,13 @@ public sealed class AlbumScript : Component
             return;
         }
 
+        if (listing?.Snapshots is { } listed)
+        {
+            snapshots = listed;
+            listing = null;
+            ShowPage();
+        }
+
         reading.RemoveAll(read => read.Picture is not null);
         Receive(full);
         foreach (var frame in frames)
@@ -223,7 +237,7 @@ public sealed class AlbumScript : Component
             ThumbButtons[i].SceneObject.SetActive(snapshot is not null);
         }
 
-        Empty.SetActive(snapshots.Count == 0);
+        Empty.SetActive(snapshots.Count == 0 && listing is null);
         PrevBtn.SceneObject.SetActive(Page > 0);
         NextBtn.SceneObject.SetActive(Page < PageCount - 1);
     }

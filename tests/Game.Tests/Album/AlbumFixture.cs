@@ -67,7 +67,7 @@ internal static class AlbumFixture
 
     /// <summary>Until every frame of the page has its picture or has given up on it.</summary>
     public static void UntilPageSettled(GameTestHost game) =>
-        Until(game, () => Panel.Thumbs.Select((image, i) => (image, i)).All(thumb => !Panel.ThumbButtons[thumb.i].SceneObject.ActiveSelf || thumb.image.Sprite is not null || Panel.IsEmptyFrame(thumb.i)));
+        Until(game, () => !Panel.IsListing && Panel.Thumbs.Select((image, i) => (image, i)).All(thumb => !Panel.ThumbButtons[thumb.i].SceneObject.ActiveSelf || thumb.image.Sprite is not null || Panel.IsEmptyFrame(thumb.i)));
 
     public const string EmptyFrame = "(empty)";
 

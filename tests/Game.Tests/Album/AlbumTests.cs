@@ -29,8 +29,8 @@ public class AlbumTests
         game.Tap("AlbumBtn");
         Assert.False(AdMob.Banner.CanShowBannerAd);
         Assert.True(AdMob.Banner.Hidden);
-        Assert.Equal(snapshots, Panel.Snapshots.Select(snapshot => snapshot.FileName));
         UntilPageSettled(game);
+        Assert.Equal(snapshots, Panel.Snapshots.Select(snapshot => snapshot.FileName));
         Assert.Equal(snapshots[..4], Shown());
         Assert.False(game.IsShown("AlbumPrevBtn"));
         Assert.False(game.IsShown("AlbumEmpty"));
@@ -123,6 +123,7 @@ public class AlbumTests
         using var game = AtLevelSelect();
 
         game.Tap("AlbumBtn");
+        UntilPageSettled(game);
 
         Assert.True(game.IsShown("AlbumEmpty"));
         Assert.Empty(Shown());
