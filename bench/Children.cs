@@ -41,6 +41,8 @@ internal static class Children
         {
             case Tour:
                 return RunTour();
+            case AlbumPaging.Kind:
+                return AlbumPaging.RunChild();
             case Floor when args.Length == 4:
                 return RunFloor(ScreenFiles.Read(args[3]));
             case FirstFrameGame when args.Length == 4:

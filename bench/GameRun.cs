@@ -41,7 +41,7 @@ internal sealed class GameRun : IDisposable
         // As the program gives them: snapshots saved for real, the permission granted, the wall clock; the
         // ads network never answers, so no failed load's retry (a new request every six seconds, which
         // allocates by its nature) lands among the steady frames measured.
-        var services = new PlatformServices(ads, new PicturesFolderGallery(Path.Combine(scratch, "pictures")), new DesktopPermissionRequester(PermissionAnswer.Granted), TimeProvider.System, new SystemUrlOpener());
+        var services = new PlatformServices(ads, new PicturesFolderGallery(Path.Combine(scratch, "pictures"), backend.Images), new DesktopPermissionRequester(PermissionAnswer.Granted), TimeProvider.System, new SystemUrlOpener());
         Host = GameComposition.Compose(backend, services, new GameRunOptions
         {
             Identity = new AppIdentity("com.pearllagoon.bench", "Pearl Lagoon Bench"),

@@ -104,6 +104,7 @@ internal static class Program
                 }
             }
 
+            AlbumPaging.Measure(Add, Note);
             var tour = ChildProcess.Run(Children.Tour);
             var floor = ChildProcess.Run(Children.Floor, screensFile);
             Add(new Figure("peak-working-set-mb", tour["peak-mb"], "MB", "0"));
@@ -204,6 +205,7 @@ internal static class Program
         text.AppendLine(CultureInfo.InvariantCulture, $"- `scene-entry-frames-<screen>`: frames from the tap that asks for the change (the banner gate closing) to the lifted cover (the gate opening), at the game's own 60 frames a second, beyond the frames its fixed waits take (1.5 s and 0.5 s, each lasting whole frames, and into the make-up screen the two frame ends); the notes give the same in game seconds.");
         text.AppendLine("- `first-frame-ratio`: the development build (`dotnet build -c Release`, on the JIT) started as a player starts it, for one frame (the title, art loaded), launch to exit, over a bare raylib window loading the pictures the title draws with raylib's own loader, launch to exit; `-published` the same for the published program.");
         text.AppendLine(CultureInfo.InvariantCulture, $"- `snapshot-hitch-ratio`: the longest frame in the {Tour.SnapshotSeconds:0.0} s after tapping the camera on the dress-up screen over that screen's median frame.");
+        text.AppendLine(CultureInfo.InvariantCulture, $"- `album-page-hitch-ratio`: the longest frame while turning {AlbumPaging.Turns} pages of an album of {AlbumPaging.Pictures} window-sized snapshots on the level select, each page followed for {AlbumPaging.TurnSeconds:0.0} s, over the median frame of the same.");
         text.AppendLine("- `peak-working-set-mb`: the game's peak resident memory over the whole tour at its own pace; `-ratio` over a bare raylib process that loads the textures each screen draws (the next screen's before freeing the last one's), same window size.");
         text.AppendLine("- `content-mb`, `published-mb`: the size of `content/` and of the self-contained published folder.");
         foreach (var note in Notes)

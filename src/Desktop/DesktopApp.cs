@@ -80,7 +80,7 @@ public static class DesktopApp
             return StartFailedExitCode;
         }
 
-        var gallery = new PicturesFolderGallery(folders.PicturesFolder);
+        var gallery = new PicturesFolderGallery(folders.PicturesFolder, backend.Images);
         var services = new PlatformServices(ads, gallery, new DesktopPermissionRequester(options.StoragePermission), backend.WallClock, new SystemUrlOpener());
         using var host = GameComposition.Compose(backend, services, RunOptions(options, settings, folders.DataFolder, log, samples));
         gallery.SweepUnfinished(ScreenShot.AlbumRoot + settings.Identity.ProductName, host.Log);

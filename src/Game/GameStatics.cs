@@ -32,6 +32,7 @@ public static class GameStatics
         AdClicksManager.ResetForNewRun();
         CanvasScript.AspectRatio = CanvasScript.AspectRatios.Normal;
         RateAppScript.instance = null;
+        Album.AlbumScript.instance = null;
         LevelManager.instance = null;
         ParticleManager.instance = null;
         AudioManager.instance = null;

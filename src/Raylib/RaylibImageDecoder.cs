@@ -16,7 +16,17 @@ public sealed class RaylibImageDecoder : IImageDecoder
         ArgumentNullException.ThrowIfNull(file);
 
         // raylib reads the file itself, so no copy of it passes through the managed heap.
-        var image = RL.LoadImage(file);
+        return Native(RL.LoadImage(file));
+    }
+
+    public DecodedImage? DecodePng(byte[] png)
+    {
+        ArgumentNullException.ThrowIfNull(png);
+        return Native(RL.LoadImageFromMemory(".png", png));
+    }
+
+    private static NativeImage? Native(Image image)
+    {
         if (!RL.IsImageValid(image))
         {
             return null;

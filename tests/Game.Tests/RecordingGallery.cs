@@ -25,6 +25,11 @@ internal sealed class RecordingGallery(PicturesFolderGallery gallery) : IGallery
         });
     }
 
+    /// <summary>The album the game opened last, recording what it read.</summary>
+    public RecordingAlbum? Album { get; private set; }
+
+    public IGalleryAlbum OpenAlbum(string album) => Album = new RecordingAlbum(Inner.OpenAlbum(album));
+
     /// <summary>Waits for the saves under way to finish.</summary>
     public void Settle() => Assert.True(Inner.WaitForSaves(TimeSpan.FromSeconds(10)), "A save did not finish.");
 }

@@ -10,7 +10,13 @@ public sealed class ManagedImageDecoder : IImageDecoder
     public DecodedImage? Decode(string file)
     {
         ArgumentNullException.ThrowIfNull(file);
-        var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
+        return DecodePng(File.ReadAllBytes(file));
+    }
+
+    public DecodedImage? DecodePng(byte[] png)
+    {
+        ArgumentNullException.ThrowIfNull(png);
+        var image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
         return new ManagedImage(image.Width, image.Height, image.Data);
     }
 

@@ -84,7 +84,7 @@ public static class DataFile
         }
 
         using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
-        return ReadCapped(stream, maxBytes);
+        return ReadCapped(stream, maxBytes, size);
     }
 
     private static DataFileRead ReadElsewhere(string path, int maxBytes, bool followLinks)
@@ -111,13 +111,16 @@ public static class DataFile
         }
 
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
-        return ReadCapped(stream, maxBytes);
+        return ReadCapped(stream, maxBytes, info.Length);
     }
 
-    /// <summary>Reads to the end, but never past the cap: a file may grow while it is read.</summary>
-    private static DataFileRead ReadCapped(Stream stream, int maxBytes)
+    /// <summary>
+    /// Reads to the end, but never past the cap: a file may grow while it is read. The buffer starts at the size
+    /// the file had, so a large picture is not read through a row of ever larger copies.
+    /// </summary>
+    private static DataFileRead ReadCapped(Stream stream, int maxBytes, long expectedBytes)
     {
-        var buffer = new byte[Math.Min(maxBytes + 1, 64 * 1024)];
+        var buffer = new byte[Math.Min(maxBytes + 1L, Math.Max(expectedBytes + 1L, 4096L))];
         var total = 0;
         while (true)
         {

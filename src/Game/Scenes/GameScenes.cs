@@ -18,7 +18,7 @@ public static class GameScenes
     public static IReadOnlyList<SceneDefinition> Create(PublishingConfig settings, PlatformServices services) =>
     [
         new(Title, MainSceneName, scene => MainScene.Build(scene, settings, services)),
-        new(LevelSelect, LevelSelectName, LevelSelectScene.Build) { StartArt = StartArt.Portraits },
+        new(LevelSelect, LevelSelectName, scene => LevelSelectScene.Build(scene, services)) { StartArt = StartArt.Portraits },
         new(Makeup, MakeupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Makeup, services)) { StartArt = StartArt.Makeover },
         new(Dressup, DressupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Dressup, services)) { StartArt = StartArt.Makeover },
     ];

@@ -1,18 +1,20 @@
 using System.Numerics;
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Ads;
 using PearlLagoon.Game.Gallery;
 using PearlLagoon.Game.Makeover;
 using PearlLagoon.Game.Privacy;
 using PearlLagoon.Game.Shell;
+using PearlLagoon.Game.Snapshot;
 using PearlLagoon.Game.State;
 using PearlLagoon.Game.Texts;
 using static PearlLagoon.Game.Scenes.SceneKit;
 
 namespace PearlLagoon.Game.Scenes;
 
-/// <summary>The level select: the three mermaids in her saved looks on a paged carousel, with rate and settings.</summary>
+/// <summary>The level select: the three mermaids in her saved looks on a paged carousel, with rate, the album and settings.</summary>
 internal static class LevelSelectScene
 {
     public static readonly string[] MermaidNames = ["Coral", "Pearl", "Marina"];
@@ -25,7 +27,7 @@ internal static class LevelSelectScene
     private static readonly Vector2 BackdropArt = new(1080f, 1920f);
     private const float PedestalTopArt = 1576f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, PlatformServices services)
     {
         scene.CreateRoot("Main Camera").AddComponent<Camera>();
         scene.CreateRoot("CanvasScript").AddComponent<CanvasScript>();
@@ -39,9 +41,11 @@ internal static class LevelSelectScene
         canvas.CreateChild("Portraits").AddComponent<FullSizeManger>(drawer => drawer.Mermaids = portraits);
 
         PictureButton(scene, canvas, "RatingBtn", "UI/Buttons/rate", TopLeft, new Vector2(20f, 20f), new Vector2(96f, 96f));
+        var albumButton = AlbumPanel.OpenButton(scene, canvas);
         ShellPanels.SoundButton(scene, canvas);
         ShellPanels.SoundSettings(scene, canvas);
         RatePanel(scene, canvas);
+        albumButton.OnClick(AlbumPanel.Build(scene, canvas, services.Gallery.OpenAlbum(ScreenShot.AlbumRoot + scene.Host.Application.ProductName)).OpenAlbum);
         ShellPanels.ExitPanel(scene, canvas);
         GatePanel.Build(scene, canvas);
         ShellPanels.TransitionOverlay(scene, canvas, coverShown: true);

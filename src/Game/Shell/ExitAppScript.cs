@@ -3,6 +3,7 @@ using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Hosting;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Ads;
+using PearlLagoon.Game.Album;
 using PearlLagoon.Game.Privacy;
 
 namespace PearlLagoon.Game.Shell;
@@ -91,6 +92,11 @@ public sealed class ExitAppScript : Component
     /// <summary>Closes one open panel, the topmost first; false when none is open.</summary>
     private bool CloseTopmostPanel()
     {
+        if (AlbumScript.instance?.Back() == true)
+        {
+            return true;
+        }
+
         if (ParentalGate.IsOpen)
         {
             ParentalGate.instance!.Refuse();

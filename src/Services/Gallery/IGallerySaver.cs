@@ -2,7 +2,7 @@ using PearlLagoon.Engine.Backend;
 
 namespace PearlLagoon.Services.Gallery;
 
-/// <summary>The picture gallery: saves an image into a named album, encoded by the file name's extension.</summary>
+/// <summary>The picture gallery: saves an image into a named album, encoded by the file name's extension, and reads an album back.</summary>
 public interface IGallerySaver
 {
     /// <summary>
@@ -12,4 +12,7 @@ public interface IGallerySaver
     /// picture is ever replaced.
     /// </summary>
     void SaveImage(RgbImage image, string album, string fileName, Action<GallerySaveResult> completed);
+
+    /// <summary>The album <paramref name="album"/>, named as for <see cref="SaveImage"/>, to read back what was saved there.</summary>
+    IGalleryAlbum OpenAlbum(string album);
 }

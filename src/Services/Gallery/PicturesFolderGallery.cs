@@ -10,9 +10,12 @@ namespace PearlLagoon.Services.Gallery;
 /// <summary>
 /// The desktop's gallery: the user's pictures folder. An album named as on a phone, "Pictures/" and a name, is
 /// the folder of that name inside the pictures folder. Pictures are PNG files, encoded and written whole on a
-/// worker thread; a name already taken gets " (2)", " (3)" and so on before its extension.
+/// worker thread; a name already taken gets " (2)", " (3)" and so on before its extension. An album is
+/// read back through <see cref="OpenAlbum"/>, from the same folder.
 /// </summary>
-public sealed class PicturesFolderGallery(string picturesFolder) : IGallerySaver
+/// <param name="picturesFolder">The user's pictures folder.</param>
+/// <param name="images">Decodes the pictures an album is read back from; the managed decoder unless the platform has a faster one.</param>
+public sealed class PicturesFolderGallery(string picturesFolder, IImageDecoder? images = null) : IGallerySaver
 {
     /// <summary>The phone's shared pictures root, which on the desktop is the pictures folder itself.</summary>
     public const string PhonePicturesRoot = "Pictures";
@@ -85,6 +88,8 @@ public sealed class PicturesFolderGallery(string picturesFolder) : IGallerySaver
             log.Info($"Removed {swept} unfinished snapshot file(s) left by an earlier run in {AlbumFolder(album)}.");
         }
     }
+
+    public IGalleryAlbum OpenAlbum(string album) => new PicturesFolderAlbum(AlbumFolder(album), images ?? ManagedImageDecoder.Instance);
 
     /// <summary>Waits up to <paramref name="timeout"/> for the saves under way, so quitting loses no picture.</summary>
     /// <returns>Whether all of them finished.</returns>
