@@ -32,6 +32,9 @@ public static class DesktopApp
     /// <summary>How long quitting waits for snapshots still being written.</summary>
     public static readonly TimeSpan SaveGrace = TimeSpan.FromSeconds(10);
 
+    /// <summary>What a failure of a script read from standard input calls it: "stdin:LINE: reason".</summary>
+    private const string StandardInputScriptName = "stdin";
+
     /// <summary>Frames --list-objects lets run when nothing else says when to quit: enough for starts and layout.</summary>
     public const int ListingFrames = 3;
 
@@ -165,12 +168,18 @@ public static class DesktopApp
         CultureInfo.DefaultThreadCurrentUICulture = culture;
     }
 
-    /// <summary>The --script file parsed, or null without one; false (and a line on stderr) when it cannot be read or parsed.</summary>
+    /// <summary>The --script file parsed (or standard input being read), or null without one; false (and a line on stderr) when it cannot be read or parsed.</summary>
     private static bool TryLoadScript(string? scriptFile, TextWriter error, out ScriptRunner? script)
     {
         script = null;
         if (scriptFile is null)
         {
+            return true;
+        }
+
+        if (scriptFile == ScriptRunner.StandardInputName)
+        {
+            script = ScriptRunner.FromStream(new StreamReader(Console.OpenStandardInput()), StandardInputScriptName);
             return true;
         }
 
