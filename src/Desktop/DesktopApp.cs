@@ -49,7 +49,7 @@ public static class DesktopApp
             return StartFailedExitCode;
         }
 
-        using var ads = new SimulatedAdNetwork(options.AdsBehaviour, adsLog);
+        using var ads = new SimulatedAdNetwork(options.AdsBehaviour, adsLog?.Writer);
         if (ReadSettings(error) is not { } settings)
         {
             return StartFailedExitCode;
@@ -299,7 +299,7 @@ public static class DesktopApp
     }
 
     /// <summary>The ad request record the player asked for, started afresh; null (and a line on stderr) when it cannot be written.</summary>
-    private static StreamWriter? OpenAdsLog(string? path, TextWriter error)
+    private static AdsLogFile? OpenAdsLog(string? path, TextWriter error)
     {
         if (path is null)
         {
@@ -308,7 +308,7 @@ public static class DesktopApp
 
         try
         {
-            return new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
+            return new AdsLogFile(new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
