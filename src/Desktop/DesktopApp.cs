@@ -43,13 +43,6 @@ public static class DesktopApp
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(samples);
         var error = Console.Error;
-        using var adsLog = OpenAdsLog(options.AdsLog, error);
-        if (options.AdsLog is not null && adsLog is null)
-        {
-            return StartFailedExitCode;
-        }
-
-        using var ads = new SimulatedAdNetwork(options.AdsBehaviour, adsLog?.Writer);
         if (ReadSettings(error) is not { } settings)
         {
             return StartFailedExitCode;
@@ -61,13 +54,26 @@ public static class DesktopApp
             return ScriptRunner.FailureExitCode;
         }
 
-        // The house ads speak the game's language on their "Ad" mark.
-        ads.AdMark = GameTexts.Get(TextKey.AdMark);
-
         if (OpenFolders(settings.Identity.ProductName, options, error) is not { } folders)
         {
             return StartFailedExitCode;
         }
+
+        // Checked before anything is written: an output must not destroy the game's own files or another output.
+        if (OutputFiles.Refusal(options, folders.DataFolder) is { } refusal)
+        {
+            error.WriteLine(refusal);
+            return DesktopCommand.UsageExitCode;
+        }
+
+        using var adsLog = OpenAdsLog(options.AdsLog, error);
+        if (options.AdsLog is not null && adsLog is null)
+        {
+            return StartFailedExitCode;
+        }
+
+        // The house ads speak the game's language on their "Ad" mark.
+        using var ads = new SimulatedAdNetwork(options.AdsBehaviour, adsLog?.Writer) { AdMark = GameTexts.Get(TextKey.AdMark) };
 
         // From here the start is the game's own code, compiled on first use: the last start's list of it is
         // compiled in the background while the window opens.
@@ -308,7 +314,7 @@ public static class DesktopApp
 
         try
         {
-            return new AdsLogFile(new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)));
+            return new AdsLogFile(new StreamWriter(OutputTarget.OpenForWriting(path)));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
