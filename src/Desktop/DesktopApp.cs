@@ -296,11 +296,13 @@ public static class DesktopApp
         }
         finally
         {
-            // A snapshot taken just before quitting is still being written.
+            // A snapshot taken just before quitting is still being written; what became of it is told before the log closes.
             if (!gallery.WaitForSaves(SaveGrace))
             {
                 error.WriteLine($"pearl-lagoon: A snapshot was still being saved after {SaveGrace.TotalSeconds} s and may be missing.");
             }
+
+            host.RunPostedWork();
         }
     }
 
