@@ -66,6 +66,11 @@ public static class DesktopApp
             return DesktopCommand.UsageExitCode;
         }
 
+        if (script is not null)
+        {
+            script.RefusesScreenshotFile = OutputFiles.ScriptScreenshotRefusal(options, folders.DataFolder);
+        }
+
         using var adsLog = OpenAdsLog(options.AdsLog, error);
         if (options.AdsLog is not null && adsLog is null)
         {

@@ -29,26 +29,9 @@ internal static class OutputFiles
     /// <summary>Why the outputs cannot be used, as one line for the terminal, or null when they can.</summary>
     public static string? Refusal(DesktopOptions options, string dataFolder)
     {
-        ArgumentNullException.ThrowIfNull(options);
-        var outputs = new List<(string Option, string Path, bool Replaced)>();
-        if (options.AdsLog is { } adsLog)
-        {
-            outputs.Add(("--ads-log", adsLog, false));
-        }
-
-        if (options.WatchObjects is { } watched)
-        {
-            outputs.Add(("--watch-objects", watched, true));
-        }
-
-        if (options.Screenshot is { } screenshot)
-        {
-            outputs.Add(("--screenshot", screenshot, true));
-        }
-
-        var own = DataFileNames.ToDictionary(name => OutputTarget.Identity(Path.Combine(dataFolder, name)), name => name);
+        var own = OwnFiles(dataFolder);
         var taken = new Dictionary<string, string>();
-        foreach (var (option, path, replaced) in outputs)
+        foreach (var (option, path, replaced) in Outputs(options))
         {
             var shown = EchoedValue.Clean(path, PathEchoLength);
             var identity = OutputTarget.Identity(path);
@@ -69,5 +52,51 @@ internal static class OutputFiles
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// For a script's screenshot lines: why a picture may not be written to a file (a data file, the log, or a
+    /// file the command line gave another output), or null when it may. Looked at when the picture is taken.
+    /// </summary>
+    public static Func<string, string?> ScriptScreenshotRefusal(DesktopOptions options, string dataFolder)
+    {
+        var own = OwnFiles(dataFolder);
+        var outputs = Outputs(options).ToList();
+        return path =>
+        {
+            var identity = OutputTarget.Identity(path);
+            if (own.TryGetValue(identity, out var dataFile))
+            {
+                return $"it is the game's own {dataFile}";
+            }
+
+            return outputs.FirstOrDefault(output => OutputTarget.Identity(output.Path) == identity) is { Option: { } option }
+                ? $"it is the file of {option}"
+                : null;
+        };
+    }
+
+    /// <summary>The game's own files, by identity, with their names.</summary>
+    private static Dictionary<string, string> OwnFiles(string dataFolder) =>
+        DataFileNames.ToDictionary(name => OutputTarget.Identity(Path.Combine(dataFolder, name)), name => name);
+
+    /// <summary>The outputs the command line asked for, and whether each is replaced whole.</summary>
+    private static IEnumerable<(string Option, string Path, bool Replaced)> Outputs(DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.AdsLog is { } adsLog)
+        {
+            yield return ("--ads-log", adsLog, false);
+        }
+
+        if (options.WatchObjects is { } watched)
+        {
+            yield return ("--watch-objects", watched, true);
+        }
+
+        if (options.Screenshot is { } screenshot)
+        {
+            yield return ("--screenshot", screenshot, true);
+        }
     }
 }

@@ -45,6 +45,8 @@ public sealed class OutputCorpusWindowTests
         new("watch's old temporary name links to a file", folder => { LinkToKept(folder); File.Move(Path.Combine(folder, "link"), Path.Combine(folder, "objects.txt.tmp")); }, ["--watch-objects", "FOLDER/objects.txt"], Outcome.Plays, "objects.txt"),
         new("ads log is a full disk", _ => { }, ["--ads-log", "/dev/full"], new Outcome(0, "Warning: The ads log cannot be written (No space left on device")),
         new("ads log is a pipe no one reads", folder => MakeFifo(Path.Combine(folder, "pipe")), ["--ads-log", "FOLDER/pipe"], new Outcome(DesktopApp.StartFailedExitCode, "pearl-lagoon: The ads log {0}/pipe cannot be written: it is a pipe no one is reading")),
+        new("a script's screenshot is the looks", folder => File.WriteAllLines(Path.Combine(folder, "shot.txt"), ["frames 2", $"screenshot {folder}/data/playerData.txt"]), ["--script", "FOLDER/shot.txt"], new Outcome(3, "Error: shot.txt:2: could not save screenshot {0}/data/playerData.txt: it is the game's own playerData.txt")),
+        new("a script's screenshot is the ads log", folder => File.WriteAllLines(Path.Combine(folder, "shot.txt"), ["frames 2", $"screenshot {folder}/ads.jsonl"]), ["--script", "FOLDER/shot.txt", "--ads-log", "FOLDER/ads.jsonl"], new Outcome(3, "Error: shot.txt:2: could not save screenshot {0}/ads.jsonl: it is the file of --ads-log"), "ads.jsonl"),
         new("watch replaces a plain file", folder => File.WriteAllText(Path.Combine(folder, "objects.txt"), "old"), ["--watch-objects", "FOLDER/objects.txt"], Outcome.Plays, "objects.txt"),
     ];
 
@@ -71,15 +73,16 @@ public sealed class OutputCorpusWindowTests
         var problems = run.ErrorLines.Where(line => line.Length > 300 || line.Any(char.IsControl)).ToList();
         Assert.True(problems.Count == 0, "Lines too long or not printable:\n" + run);
         Assert.True(run.ExitCode == entry.Expected.ExitCode, run.ToString());
-        if (entry.Expected is { ExitCode: 0, Line: { } warning })
+        if (entry.Expected.Line is { } line)
         {
-            Assert.Single(run.ErrorLines, line => line.StartsWith(warning, StringComparison.Ordinal));
+            var expected = string.Format(System.Globalization.CultureInfo.InvariantCulture, line, folder.Path);
+            Assert.Single(run.ErrorLines, error => error.StartsWith(expected, StringComparison.Ordinal));
         }
 
-        if (entry.Expected is { ExitCode: not 0, Line: { } line })
+        if (entry.Expected.ExitCode is DesktopCommand.UsageExitCode or DesktopApp.StartFailedExitCode)
         {
-            var error = Assert.Single(run.ErrorLines);
-            Assert.StartsWith(string.Format(System.Globalization.CultureInfo.InvariantCulture, line, folder.Path), error, StringComparison.Ordinal);
+            // Refused at the start: that one line, and nothing anywhere written.
+            Assert.True(run.ErrorLines.Count == 1, run.ToString());
             Assert.Equal(before, Describe(folder.Path));
         }
         else
@@ -87,7 +90,14 @@ public sealed class OutputCorpusWindowTests
             Assert.Equal(Outside(before, entry.Owns), Outside(Describe(folder.Path), entry.Owns));
         }
 
-        if (entry.Owns is { } owned)
+        // Whatever the game did with its data, no output ever landed in it.
+        foreach (var data in Directory.EnumerateFiles(folder.DataDir))
+        {
+            var start = File.ReadAllBytes(data).Take(10).ToArray();
+            Assert.False(start.AsSpan().StartsWith((byte[])[0x89, (byte)'P', (byte)'N', (byte)'G']) || start.AsSpan().StartsWith("frame "u8) || start.AsSpan().StartsWith("{\"format\""u8), $"{data} holds an output.");
+        }
+
+        if (entry.Owns is { } owned && owned.StartsWith("objects", StringComparison.Ordinal))
         {
             Assert.StartsWith("frame ", File.ReadAllText(folder.File(owned)), StringComparison.Ordinal);
         }

@@ -40,6 +40,12 @@ public sealed class ScriptRunner : IFrameDriver
 
     public bool IsFinished => finished;
 
+    /// <summary>
+    /// Why a screenshot may not be written to a file (it is one the run keeps for itself), or null when it may;
+    /// a refused screenshot fails its line.
+    /// </summary>
+    public Func<string, string?> RefusesScreenshotFile { get; set; } = static _ => null;
+
     /// <summary>Raised once when the last command has run or the script failed.</summary>
     public event Action<ScriptRunner>? Finished;
 
@@ -183,7 +189,8 @@ public sealed class ScriptRunner : IFrameDriver
 
         script.PendingScreenshot = null;
         var file = command.Target;
-        if (!PngFile.TrySaveScreenshot(host, file, out var reason))
+        string? reason = RefusesScreenshotFile(file);
+        if (reason is not null || !PngFile.TrySaveScreenshot(host, file, out reason))
         {
             // The script asked for a picture it cannot have: it fails, like any command it cannot carry out.
             Fail(script.Failure(command, $"could not save screenshot {EchoedValue.Clean(file, 200)}: {reason}").Message);
