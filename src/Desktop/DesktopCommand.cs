@@ -83,7 +83,7 @@ public sealed class DesktopCommand
 
     private readonly Option<string?> adsLog = new("--ads-log")
     {
-        Description = "Write every ad request to a file, one JSON object a line.",
+        Description = "Write every ad request to a file, one JSON object a line; a write that fails is warned of once and the game plays on.",
         HelpName = "FILE",
         CustomParser = result => ParseOutputFile(result, "--ads-log"),
     };
