@@ -33,6 +33,9 @@ public static class DesktopApp
     /// <summary>How long quitting waits for snapshots still being written.</summary>
     public static readonly TimeSpan SaveGrace = TimeSpan.FromSeconds(10);
 
+    /// <summary>What a failure of a script read from standard input calls it: "stdin:LINE: reason".</summary>
+    private const string StandardInputScriptName = "stdin";
+
     /// <summary>Frames --list-objects lets run when nothing else says when to quit: enough for starts and layout.</summary>
     public const int ListingFrames = 3;
 
@@ -41,13 +44,6 @@ public static class DesktopApp
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(samples);
         var error = Console.Error;
-        using var adsLog = OpenAdsLog(options.AdsLog, error);
-        if (options.AdsLog is not null && adsLog is null)
-        {
-            return StartFailedExitCode;
-        }
-
-        using var ads = new SimulatedAdNetwork(options.AdsBehaviour, adsLog);
         if (ReadSettings(error) is not { } settings)
         {
             return StartFailedExitCode;
@@ -59,13 +55,31 @@ public static class DesktopApp
             return ScriptRunner.FailureExitCode;
         }
 
-        // The house ads speak the game's language on their "Ad" mark.
-        ads.AdMark = GameTexts.Get(TextKey.AdMark);
-
         if (OpenFolders(settings.Identity.ProductName, options, error) is not { } folders)
         {
             return StartFailedExitCode;
         }
+
+        // Checked before anything is written: an output must not destroy the game's own files or another output.
+        if (OutputFiles.Refusal(options, folders.DataFolder) is { } refusal)
+        {
+            error.WriteLine(refusal);
+            return DesktopCommand.UsageExitCode;
+        }
+
+        if (script is not null)
+        {
+            script.RefusesScreenshotFile = OutputFiles.ScriptScreenshotRefusal(options, folders.DataFolder);
+        }
+
+        using var adsLog = OpenAdsLog(options.AdsLog, error);
+        if (options.AdsLog is not null && adsLog is null)
+        {
+            return StartFailedExitCode;
+        }
+
+        // The house ads speak the game's language on their "Ad" mark.
+        using var ads = new SimulatedAdNetwork(options.AdsBehaviour, adsLog?.Writer) { AdMark = GameTexts.Get(TextKey.AdMark) };
 
         // From here the start is the game's own code, compiled on first use: the last start's list of it is
         // compiled in the background while the window opens.
@@ -167,12 +181,18 @@ public static class DesktopApp
         CultureInfo.DefaultThreadCurrentUICulture = culture;
     }
 
-    /// <summary>The --script file parsed, or null without one; false (and a line on stderr) when it cannot be read or parsed.</summary>
+    /// <summary>The --script file parsed (or standard input being read), or null without one; false (and a line on stderr) when it cannot be read or parsed.</summary>
     private static bool TryLoadScript(string? scriptFile, TextWriter error, out ScriptRunner? script)
     {
         script = null;
         if (scriptFile is null)
         {
+            return true;
+        }
+
+        if (scriptFile == ScriptRunner.StandardInputName)
+        {
+            script = ScriptRunner.FromStream(new StreamReader(Console.OpenStandardInput()), StandardInputScriptName);
             return true;
         }
 
@@ -288,16 +308,18 @@ public static class DesktopApp
         }
         finally
         {
-            // A snapshot taken just before quitting is still being written.
+            // A snapshot taken just before quitting is still being written; what became of it is told before the log closes.
             if (!gallery.WaitForSaves(SaveGrace))
             {
                 error.WriteLine($"pearl-lagoon: A snapshot was still being saved after {SaveGrace.TotalSeconds} s and may be missing.");
             }
+
+            host.RunPostedWork();
         }
     }
 
     /// <summary>The ad request record the player asked for, started afresh; null (and a line on stderr) when it cannot be written.</summary>
-    private static StreamWriter? OpenAdsLog(string? path, TextWriter error)
+    private static AdsLogFile? OpenAdsLog(string? path, TextWriter error)
     {
         if (path is null)
         {
@@ -306,7 +328,7 @@ public static class DesktopApp
 
         try
         {
-            return new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
+            return new AdsLogFile(new StreamWriter(OutputTarget.OpenForWriting(path)));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

@@ -83,7 +83,7 @@ public sealed class DesktopCommand
 
     private readonly Option<string?> adsLog = new("--ads-log")
     {
-        Description = "Write every ad request to a file, one JSON object a line.",
+        Description = "Write every ad request to a file, one JSON object a line; a write that fails is warned of once and the game plays on.",
         HelpName = "FILE",
         CustomParser = result => ParseOutputFile(result, "--ads-log"),
     };
@@ -104,7 +104,7 @@ public sealed class DesktopCommand
 
     private readonly Option<string?> script = new("--script")
     {
-        Description = "Play an automation script: one command a line (tap, drag, key, select, wait, frames, screenshot, quit).",
+        Description = "Play an automation script: one command a line (tap, drag, key, select, wait, frames, screenshot, quit); - reads it from standard input as the lines come, and the game plays on after its end.",
         HelpName = "FILE",
         CustomParser = ParseScriptFile,
     };
@@ -351,6 +351,11 @@ public sealed class DesktopCommand
         }
 
         var text = Token(result);
+        if (text == ScriptRunner.StandardInputName)
+        {
+            return text;
+        }
+
         var file = DataFile.Read(text, ScriptRunner.MaxScriptBytes, followLinks: true);
         switch (file.Status)
         {

@@ -48,11 +48,22 @@ internal sealed class LiveGame : IDisposable
     public string LogFile => Path.Combine(DataDir, DesktopApp.LogFileName);
 
     /// <summary>Starts the game on the display and waits until its window is up.</summary>
-    public static async Task<LiveGame> StartAsync(VirtualDisplay display, string watchFile, string dataDir, params string[] args)
+    public static Task<LiveGame> StartAsync(VirtualDisplay display, string watchFile, string dataDir, params string[] args) =>
+        StartAsync(display, watchFile, dataDir, new Dictionary<string, string?>(), piped: false, args);
+
+    /// <summary>
+    /// Starts the game playing a script from its standard input (<c>--script -</c>), with changes to its
+    /// environment, and waits until its window is up; <see cref="SendAsync"/> writes the lines.
+    /// </summary>
+    public static Task<LiveGame> StartPipedAsync(VirtualDisplay display, string watchFile, string dataDir, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        StartAsync(display, watchFile, dataDir, environment, piped: true, ["--script", "-", .. args]);
+
+    private static async Task<LiveGame> StartAsync(VirtualDisplay display, string watchFile, string dataDir, IReadOnlyDictionary<string, string?> environment, bool piped, string[] args)
     {
         File.Delete(watchFile);
         var info = new ProcessStartInfo("dotnet")
         {
+            RedirectStandardInput = piped,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -63,6 +74,10 @@ internal sealed class LiveGame : IDisposable
         }
 
         display.ApplyTo(info);
+        foreach (var (name, value) in environment)
+        {
+            info.Environment[name] = value;
+        }
         var process = Process.Start(info) ?? throw new InvalidOperationException("The game did not start.");
         var game = new LiveGame(display, process, watchFile, dataDir);
         process.OutputDataReceived += (_, line) => Append(game.output, line.Data);
@@ -166,6 +181,25 @@ internal sealed class LiveGame : IDisposable
 
         args.AddRange(["sleep", "0.1", "mouseup", "1"]);
         await XdotoolAsync([.. args]);
+    }
+
+    /// <summary>Writes script lines to a piped game's standard input, as they would be typed.</summary>
+    public async Task SendAsync(params string[] lines)
+    {
+        foreach (var line in lines)
+        {
+            steps.Add("send " + line);
+            await process.StandardInput.WriteLineAsync(line);
+        }
+
+        await process.StandardInput.FlushAsync();
+    }
+
+    /// <summary>Ends a piped game's script: its standard input closes.</summary>
+    public void EndInput()
+    {
+        steps.Add("end of input");
+        process.StandardInput.Close();
     }
 
     /// <summary>How many lines the game has printed to standard error so far, to wait for the next one.</summary>

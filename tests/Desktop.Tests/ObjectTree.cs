@@ -1,10 +1,11 @@
 using System.Globalization;
+using System.Text;
 
 namespace PearlLagoon.Desktop.Tests;
 
 /// <summary>
 /// The scene trees as the program lists them (--list-objects, --watch-objects): one object a line, indented by
-/// depth, with its active flag, its rectangle in window pixels and whether it can be tapped.
+/// depth, with its active flag, its rectangle in window pixels, whether it can be tapped and, last, a text's words.
 /// </summary>
 internal sealed class ObjectTree
 {
@@ -47,7 +48,8 @@ internal sealed class ObjectTree
             }
 
             var depth = (line.Length - line.TrimStart(' ').Length) / 2;
-            var fields = line.Trim().Split("  ");
+            var (described, words) = SplitText(line.Trim());
+            var fields = described.Split("  ");
             var name = fields[0];
             var active = fields.Contains("active=yes");
             var rect = ParseRect(fields.First(field => field.StartsWith("rect=", StringComparison.Ordinal))["rect=".Length..]);
@@ -58,7 +60,7 @@ internal sealed class ObjectTree
             }
 
             var parent = parents.Count > 0 ? parents[^1] : null;
-            var node = new Node(scene, parent is null ? name : parent.Path + "/" + name, name, active, rect, fields.Contains("interactable"), tag);
+            var node = new Node(scene, parent is null ? name : parent.Path + "/" + name, name, active, rect, fields.Contains("interactable"), tag, words);
             nodes.Add(node);
             parents.Add(node);
         }
@@ -91,7 +93,53 @@ internal sealed class ObjectTree
         return new Rect(values[0], values[1], values[2], values[3]);
     }
 
-    public sealed record Node(string Scene, string Path, string Name, bool Active, Rect Rect, bool Interactable, string? Tag);
+    /// <summary>The line without its text, and the text's words unescaped; the text is last on its line.</summary>
+    private static (string Described, string? Words) SplitText(string line)
+    {
+        const string Marker = "  text=\"";
+        var start = line.IndexOf(Marker, StringComparison.Ordinal);
+        if (start < 0)
+        {
+            return (line, null);
+        }
+
+        var words = new StringBuilder();
+        var quoted = line.AsSpan(start + Marker.Length);
+        for (var i = 0; i < quoted.Length - 1; i++)
+        {
+            if (quoted[i] != '\\')
+            {
+                words.Append(quoted[i]);
+                continue;
+            }
+
+            var escaped = quoted[++i];
+            switch (escaped)
+            {
+                case 'n':
+                    words.Append('\n');
+                    break;
+                case 'r':
+                    words.Append('\r');
+                    break;
+                case 't':
+                    words.Append('\t');
+                    break;
+                case 'u':
+                    words.Append((char)int.Parse(quoted.Slice(i + 1, 4), NumberStyles.HexNumber, CultureInfo.InvariantCulture));
+                    i += 4;
+                    break;
+                default:
+                    words.Append(escaped);
+                    break;
+            }
+        }
+
+        return (line[..start], words.ToString());
+    }
+
+    /// <param name="Words">What a text object says, or null for an object without text.</param>
+    public sealed record Node(string Scene, string Path, string Name, bool Active, Rect Rect, bool Interactable, string? Tag, string? Words);
 
     public readonly record struct Rect(int X, int Y, int Width, int Height)
     {

@@ -61,6 +61,61 @@ public sealed partial class SnapshotWindowTests
         }
     }
 
+    /// <summary>
+    /// On a full disk the picture fails only once it is encoded, after the last frame when the game quits at once:
+    /// the reason still reaches the terminal and the log. A disk is filled for real in a small memory file system,
+    /// which only root may mount; elsewhere the test is skipped.
+    /// </summary>
+    [SkippableFact]
+    public void A_snapshot_that_fails_on_a_full_disk_just_before_quitting_still_says_why()
+    {
+        DesktopProgram.SkipWithoutDisplay();
+        using var folder = new TempFolder();
+        var pictures = Directory.CreateDirectory(folder.File("pictures")).FullName;
+        Skip.IfNot(Succeeds("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", pictures), "A small file system cannot be mounted here (root only).");
+        try
+        {
+            var album = Directory.CreateDirectory(Path.Combine(pictures, "Pearl Lagoon")).FullName;
+            try
+            {
+                File.WriteAllBytes(Path.Combine(album, "filler"), new byte[128 * 1024]);
+            }
+            catch (IOException)
+            {
+                // Full, as wanted.
+            }
+
+            var script = folder.WriteScript(
+                "full.txt",
+                "wait 1", "tap AgeCancelBtn", "tap PlayBtn", "wait 6", "tap ChooseMermaid0", "wait 6", "tap SnapshotBtn", "frames 1", "quit");
+
+            var run = DesktopProgram.RunInWindow("--script", script, "--data-dir", folder.DataDir, "--pictures-dir", pictures, "--mute", "--ads", "silent");
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Contains(run.ErrorLines, line => line.StartsWith("Error: Snapshot not saved: ", StringComparison.Ordinal) && line.Contains("No space left on device", StringComparison.Ordinal));
+            Assert.Contains(File.ReadLines(Path.Combine(folder.DataDir, "pearl-lagoon.log")), line => line.Contains("Snapshot not saved: ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Succeeds("umount", pictures);
+        }
+    }
+
+    private static bool Succeeds(string command, params string[] args)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(command, args) { RedirectStandardError = true }) ?? throw new InvalidOperationException($"{command} did not start.");
+            process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            return process.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
     /// <summary>An object's rectangle in window pixels, as --list-objects prints it.</summary>
     [SkippableFact]
     public void A_picture_left_unfinished_by_a_killed_run_is_swept_from_the_album_at_the_next_start()

@@ -52,7 +52,8 @@ internal sealed class VirtualDisplay : IDisposable
         return process;
     }
 
-    public static VirtualDisplay Start()
+    /// <param name="screen">The virtual server's screen, as Xvfb takes it; a tall window needs a tall screen.</param>
+    public static VirtualDisplay Start(string screen = DesktopProgram.XvfbScreen)
     {
         if (!DesktopProgram.UsesXvfb)
         {
@@ -60,7 +61,7 @@ internal sealed class VirtualDisplay : IDisposable
         }
 
         var info = new ProcessStartInfo("xvfb-run") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { "-a", "-s", DesktopProgram.XvfbScreen + " -ac", "sh", "-c", "echo \"$DISPLAY\"; echo \"$XAUTHORITY\"; exec cat > /dev/null" })
+        foreach (var arg in new[] { "-a", "-s", screen + " -ac", "sh", "-c", "echo \"$DISPLAY\"; echo \"$XAUTHORITY\"; exec cat > /dev/null" })
         {
             info.ArgumentList.Add(arg);
         }

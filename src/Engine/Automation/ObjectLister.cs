@@ -9,7 +9,8 @@ namespace PearlLagoon.Engine.Automation;
 /// <summary>
 /// Writes the loaded scenes' trees, then the shown overlays' named areas, so a script's names can be found: name,
 /// active flag, window rectangle, interactable; under a text with links, each link's box in units inside the text,
-/// for "tap NAME X Y".
+/// for "tap NAME X Y"; last on a text's line, its words as <c>text="..."</c> (see <see cref="ListedText"/>), so a
+/// driver can read what the screen says.
 /// </summary>
 public static class ObjectLister
 {
@@ -58,6 +59,9 @@ public static class ObjectLister
         }
     }
 
+    private static string? TextOf(SceneObject node) =>
+        node.GetComponent<Label>()?.Text ?? node.GetComponent<TextBlock>()?.Text;
+
     private static void Append(StringBuilder text, GameHost host, SceneObject node, int depth)
     {
         var rect = host.Canvas.ToPixels(node.Transform.WorldRect);
@@ -72,8 +76,14 @@ public static class ObjectLister
             .Append(CultureInfo.InvariantCulture, $"  active={(node.ActiveInHierarchy ? "yes" : "no")}")
             .Append(CultureInfo.InvariantCulture, $"  rect={rect.X:0},{rect.Y:0} {rect.Width:0}x{rect.Height:0}")
             .Append(interactable ? "  interactable" : string.Empty)
-            .Append(node.Tag is null ? string.Empty : $"  tag={node.Tag}")
-            .Append('\n');
+            .Append(node.Tag is null ? string.Empty : $"  tag={node.Tag}");
+        if (TextOf(node) is { } words)
+        {
+            text.Append("  text=");
+            ListedText.AppendQuoted(text, words);
+        }
+
+        text.Append('\n');
         if (node.ActiveInHierarchy && node.GetComponent<TextBlock>() is { } block)
         {
             AppendLinks(text, block, depth + 1);

@@ -139,6 +139,12 @@ public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
     }
 
     /// <summary>
+    /// Once the frames have ended, runs what other threads posted since the last one: work that finished while
+    /// quitting waited for it (a snapshot's save) still reports its outcome, before the log closes.
+    /// </summary>
+    public void RunPostedWork() => MainThread.Drain();
+
+    /// <summary>
     /// Over a full-screen overlay the back key belongs to it and a close request quits at once: the scenes beneath
     /// hear neither, so no question opens hidden under the overlay.
     /// </summary>

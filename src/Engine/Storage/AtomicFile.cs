@@ -21,9 +21,20 @@ public static class AtomicFile
         WriteAllBytes(path, Utf8NoBom.GetBytes(text));
     }
 
+    /// <summary>
+    /// As <see cref="WriteAllText(string, string)"/>, whole or not at all for a reader, but not waiting for the disk:
+    /// for an output rewritten many times a second that is only worth its latest state. A link at the path is refused too.
+    /// </summary>
+    public static void ReplaceText(string path, string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        Write(path, Utf8NoBom.GetBytes(text), beforeRename: null, replace: true, durable: false, linksToo: true);
+    }
+
     /// <summary>Replaces the file at <paramref name="path"/> with <paramref name="data"/>.</summary>
     /// <remarks>
-    /// The folder must exist. A failure before the rename leaves the old file as it was and propagates;
+    /// The folder must exist. Only a plain file or a link is replaced: a device, a pipe or a folder at the path throws
+    /// <see cref="IOException"/> and is left as it is. A failure before the rename leaves the old file as it was and propagates;
     /// on Linux a failure to flush the folder afterwards propagates too, with the new content in place.
     /// </remarks>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> data) => Write(path, data, beforeRename: null, replace: true);
@@ -44,12 +55,16 @@ public static class AtomicFile
     /// on disk and before it replaces the target, so tests can fail the write at its most delicate step.
     /// Without <paramref name="replace"/>, returns false (the temporary file gone) when the name is taken.
     /// </summary>
-    internal static bool Write(string path, ReadOnlySpan<byte> data, Action<string>? beforeRename, bool replace)
+    internal static bool Write(string path, ReadOnlySpan<byte> data, Action<string>? beforeRename, bool replace, bool durable = true, bool linksToo = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var fullPath = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(fullPath)
             ?? throw new ArgumentException("The path names no file: " + path, nameof(path));
+        if (replace && OutputTarget.NotReplaceable(fullPath, linksToo) is { } reason)
+        {
+            throw new IOException($"{path} is not replaced: {reason}.");
+        }
         var tempPath = TempPathFor(folder, Path.GetFileName(fullPath));
 
         try
@@ -57,7 +72,7 @@ public static class AtomicFile
             using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None))
             {
                 stream.Write(data);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: durable);
             }
 
             beforeRename?.Invoke(tempPath);
@@ -78,7 +93,7 @@ public static class AtomicFile
         }
 
         // The rename is only durable once the folder's entry is on disk too.
-        if (OperatingSystem.IsLinux())
+        if (durable && OperatingSystem.IsLinux())
             FolderSync.Flush(folder);
         return true;
     }

@@ -43,6 +43,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IScree
     private readonly List<SimulatedAd> live = [];
     private readonly List<AdRequestRecord> requests = [];
     private readonly TextWriter? requestLog;
+    private bool requestLogFailed;
     private readonly IAdResponder responder;
     private GameHost? host;
     private HouseAdArt? art;
@@ -269,10 +270,19 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IInteractiveOverlay, IScree
     {
         var record = new AdRequestRecord(ad.Format, ad.AdUnitId, request.ChildDirected, request.Extras);
         requests.Add(record);
-        if (requestLog is not null)
+        if (requestLog is not null && !requestLogFailed)
         {
-            requestLog.WriteLine(record.ToJsonLine());
-            requestLog.Flush();
+            try
+            {
+                requestLog.WriteLine(record.ToJsonLine());
+                requestLog.Flush();
+            }
+            catch (IOException exception)
+            {
+                // A full disk or a pipe whose reader left: the record stops, the game and its ads go on.
+                requestLogFailed = true;
+                host?.Log.Warning($"The ads log cannot be written ({exception.Message}); ad requests are no longer recorded.");
+            }
         }
 
         responder.Requested(new AdLoad(this, ad));

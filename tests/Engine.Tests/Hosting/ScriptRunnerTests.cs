@@ -155,6 +155,66 @@ public class ScriptRunnerTests
         Assert.Equal(["Item17", "Item1"], clicks);
     }
 
+    [Fact]
+    public void A_streamed_script_runs_lines_as_they_arrive_owns_the_pointer_until_its_input_ends_then_gives_it_back()
+    {
+        var clicks = new List<string>();
+        using var game = ButtonGame(clicks);
+        using var pipe = new System.IO.Pipes.AnonymousPipeServerStream(System.IO.Pipes.PipeDirection.Out);
+        using var writer = new StreamWriter(pipe) { AutoFlush = true };
+        using var reader = new StreamReader(new System.IO.Pipes.AnonymousPipeClientStream(System.IO.Pipes.PipeDirection.In, pipe.ClientSafePipeHandle));
+        var runner = ScriptRunner.FromStream(reader, "stdin");
+        game.Host.AddDriver(runner);
+        game.Frames(3);
+
+        writer.WriteLine("tap Middle");
+        RunUntil(game, () => clicks.Count == 1);
+        game.Tap("Middle");
+        Assert.Equal(["Middle"], clicks);
+        Assert.False(runner.IsFinished, "The script waits for more input while the pipe is open.");
+
+        writer.WriteLine("# a comment, then the panel's button");
+        writer.Write("tap Panel/In");
+        writer.WriteLine("ner");
+        RunUntil(game, () => clicks.Count == 2);
+        writer.Dispose();
+        RunUntil(game, () => runner.IsFinished);
+        game.Tap("Middle");
+
+        Assert.Null(runner.Failure);
+        Assert.Equal(["Middle", "Inner", "Middle"], clicks);
+    }
+
+    [Theory]
+    [InlineData("jump Middle\ntap Middle\n", "stdin:2: unknown command 'jump'.")]
+    [InlineData("tap Hidden\n", "stdin:2: no active object named 'Hidden'.")]
+    [InlineData("#long\n", "stdin:3: the line is longer than 4096 characters.")]
+    public void A_bad_streamed_line_stops_the_script_after_the_lines_before_it_with_its_line_number(string rest, string failure)
+    {
+        var clicks = new List<string>();
+        using var game = ButtonGame(clicks);
+        var text = "tap Middle\n" + (rest == "#long\n" ? "\n" + new string('x', 5000) + "\ntap Middle\n" : rest);
+        var runner = ScriptRunner.FromStream(new StringReader(text), "stdin");
+        game.Host.AddDriver(runner);
+
+        RunUntil(game, () => runner.IsFinished);
+        game.Frames(4);
+
+        Assert.Equal(failure, runner.Failure);
+        Assert.Equal(["Middle"], clicks);
+    }
+
+    /// <summary>Frames until the condition holds: a streamed line comes in on a thread of its own.</summary>
+    private static void RunUntil(TestGame game, Func<bool> condition)
+    {
+        for (var tries = 0; !condition(); tries++)
+        {
+            Assert.True(tries < 10_000, "The script did not get there.");
+            game.Frames();
+            Thread.Sleep(2);
+        }
+    }
+
     private static ScriptRunner Run(TestGame game, params string[] lines)
     {
         var runner = new ScriptRunner(ScriptRunner.ParseLines(lines, "test.txt"), "test.txt");

@@ -22,6 +22,36 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal(["settings.txt"], folder.Entries());
     }
 
+    [Theory]
+    [InlineData("pipe", "it is a device or a pipe, not a file")]
+    [InlineData("link", "it is a link, not a file")]
+    [InlineData("folder", "it is a folder, not a file")]
+    public void Only_a_plain_file_is_replaced_and_anything_else_is_left_as_it_is(string kind, string reason)
+    {
+        var path = folder.Combine("out");
+        var kept = folder.Combine("kept");
+        File.WriteAllText(kept, "kept");
+        switch (kind)
+        {
+            case "pipe":
+                folder.MakePipe("out");
+                break;
+            case "link":
+                File.CreateSymbolicLink(path, kept);
+                break;
+            default:
+                Directory.CreateDirectory(path);
+                break;
+        }
+
+        var error = Assert.Throws<IOException>(() => AtomicFile.ReplaceText(path, "new"));
+
+        Assert.Equal($"{path} is not replaced: {reason}.", error.Message);
+        Assert.Equal("kept", File.ReadAllText(kept));
+        Assert.Equal(kind == "link" ? kept : null, new FileInfo(path).LinkTarget);
+        Assert.Equal(["kept", "out"], folder.Entries());
+    }
+
     [Fact]
     public void WriteAllBytes_creates_a_missing_file()
     {

@@ -23,6 +23,32 @@ public class SimulatedAdNetworkTests
             log.ToString().ReplaceLineEndings("\n"));
     }
 
+    [Fact]
+    public void A_log_that_cannot_be_written_stops_being_written_and_the_requests_go_on()
+    {
+        using var log = new FullDisk();
+        using var network = new SimulatedAdNetwork(AdBehaviour.Silent, log);
+        var banner = network.CreateBanner("unit/1", AdSize.Banner, AdPosition.Bottom);
+
+        banner.LoadAd(new AdRequestBuilder().Build());
+        banner.LoadAd(new AdRequestBuilder().Build());
+
+        Assert.Equal(2, network.Requests.Count);
+        Assert.Equal(1, log.Attempts);
+    }
+
+    /// <summary>A writer on a full disk: every write fails as the kernel's ENOSPC does.</summary>
+    private sealed class FullDisk : StringWriter
+    {
+        public int Attempts { get; private set; }
+
+        public override void WriteLine(string? value)
+        {
+            Attempts++;
+            throw new IOException("No space left on device");
+        }
+    }
+
     [Theory]
     [InlineData(AdBehaviour.Fill, true, null)]
     [InlineData(AdBehaviour.Fail, false, SimulatedAdNetwork.NoFillMessage)]

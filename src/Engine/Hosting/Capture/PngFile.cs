@@ -35,6 +35,14 @@ public static class PngFile
     public static bool TrySaveScreenshot(GameHost host, string path, [NotNullWhen(false)] out string? reason)
     {
         ArgumentNullException.ThrowIfNull(host);
+
+        // A picture asked for by name replaces a plain file or nothing: never a link, a device or a pipe.
+        if (OutputTarget.NotReplaceable(path, linksToo: true) is { } refused)
+        {
+            reason = refused;
+            return false;
+        }
+
         try
         {
             Save(host.CaptureScreen(), path);
