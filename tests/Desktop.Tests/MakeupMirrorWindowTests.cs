@@ -17,8 +17,7 @@ public sealed class MakeupMirrorWindowTests
         var shown = folder.File("shown.png");
         var script = folder.WriteScript(
             "mirror.txt",
-            "wait 1", "tap AgeCancelBtn", "tap PlayBtn", "wait 6", "tap ChooseMermaid0", "wait 6",
-            $"screenshot {shown}", "tap SnapshotBtn", "wait 1", "quit");
+            [.. GameSteps.ToFirstMakeup, $"screenshot {shown}", "tap SnapshotBtn", "wait 1", "quit"]);
 
         var run = DesktopProgram.RunInWindow(
             "--screen", $"{width}x{height}", "--script", script, "--list-objects", "--data-dir", folder.DataDir, "--pictures-dir", pictures, "--mute", "--ads", "silent");
