@@ -5,6 +5,9 @@ namespace PearlLagoon.Desktop.Tests;
 /// <summary>What a player does on each screen of the game, with real input, and what each step must show.</summary>
 internal static class GameSteps
 {
+    /// <summary>Script lines that pass the birth-date panel and the title and choose the first mermaid: her make-up screen at rest.</summary>
+    public static readonly string[] ToFirstMakeup = ["wait 1", "tap AgeCancelBtn", "tap PlayBtn", "wait 6", "tap ChooseMermaid0", "wait 6"];
+
     /// <summary>
     /// Opens each category of the plan with its button and taps the item, scrolling the list with a drag as a
     /// finger would when the item is out of sight; the game prints the button position of every change (-1

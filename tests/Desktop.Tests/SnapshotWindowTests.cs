@@ -18,9 +18,7 @@ public sealed partial class SnapshotWindowTests
         var withButtons = folder.File("with-buttons.png");
         var script = folder.WriteScript(
             "snapshots.txt",
-            "wait 1", "tap AgeCancelBtn", "tap PlayBtn", "wait 6", "tap ChooseMermaid0", "wait 6",
-            $"screenshot {withButtons}",
-            "tap SnapshotBtn", "wait 1", "tap DoneBtn", "wait 6", "tap SnapshotBtn", "wait 1", "quit");
+            [.. GameSteps.ToFirstMakeup, $"screenshot {withButtons}", "tap SnapshotBtn", "wait 1", "tap DoneBtn", "wait 6", "tap SnapshotBtn", "wait 1", "quit"]);
 
         // Past the birth-date panel the ads start; a silent network keeps the interstitial off the make-up screen.
         var environment = new Dictionary<string, string?> { [DesktopApp.ReadBackVariable] = readBack };

@@ -17,9 +17,13 @@ internal static class ShellPanels
     /// <summary>Height kept clear above the bottom edge for the banner (50 units) and a margin.</summary>
     public const float BannerClearance = 66f;
 
-    /// <summary>The ribbon's band for the words at its narrowest, its two folded ends together, and how far they may pass the panel.</summary>
-    private const float RibbonBand = 236f;
-    private const float RibbonEnds = 84f;
+    /// <summary>
+    /// The ribbon at its narrowest, the share of its width its raised face takes (the art is stretched whole, the
+    /// folded tails either side of the face), the room kept either side of the words, and how far the tails may pass the panel.
+    /// </summary>
+    private const float RibbonWidth = 320f;
+    private const float RibbonFace = 220f / 320f;
+    private const float RibbonPadding = 12f;
     private const float RibbonOverhang = 40f;
     private const float RibbonTitleSize = 30f;
 
@@ -158,22 +162,21 @@ internal static class ShellPanels
         cover.SetActive(coverShown);
     }
 
-    /// <summary>A panel's title on the ribbon across its top edge.</summary>
     /// <summary>
-    /// The panel's title on a ribbon across its top edge. The ribbon grows with the words, clear of its folded ends;
-    /// every heading has one size, small enough that the longest title of any language fits the widest ribbon (its
-    /// ends a little past the panel's sides), so no language's heading is drawn smaller than another's.
+    /// The panel's title on a ribbon across its top edge. The ribbon grows until its face holds the words, clear of
+    /// its folded tails; every heading has one size, small enough that the longest title of any language fits the
+    /// widest ribbon (its tails a little past the panel's sides), so no language's heading is drawn smaller than another's.
     /// </summary>
     public static void Ribbon(Scene scene, SceneObject panel, string title)
     {
-        var ribbon = Place(panel, "Ribbon", Top, new Vector2(0f, -30f), new Vector2(320f, 84f));
+        var ribbon = Place(panel, "Ribbon", Top, new Vector2(0f, -30f), new Vector2(RibbonWidth, 84f));
         Picture(scene, ribbon, "UI/Panels/title-ribbon");
-        var node = Place(panel, "Title", Top, new Vector2(0f, -18f), new Vector2(RibbonBand, 60f));
+        var node = Place(panel, "Title", Top, new Vector2(0f, -18f), new Vector2(RibbonWidth * RibbonFace, 60f));
         var label = Text(scene, node, title, RibbonTitleSize, RibbonInk, bold: true);
-        var widest = panel.Transform.Size.X + RibbonOverhang - RibbonEnds;
-        var band = Math.Clamp(scene.Host.Renderer.MeasureText(label.Font, title, RibbonTitleSize).X + 24f, RibbonBand, widest);
-        node.Transform.SizeDelta = new Vector2(band, 60f);
-        ribbon.Transform.SizeDelta = new Vector2(band + RibbonEnds, 84f);
+        var words = scene.Host.Renderer.MeasureText(label.Font, title, RibbonTitleSize).X + (2f * RibbonPadding);
+        var width = Math.Clamp(words / RibbonFace, RibbonWidth, panel.Transform.Size.X + RibbonOverhang);
+        node.Transform.SizeDelta = new Vector2(Math.Clamp(words, width * RibbonFace, width), 60f);
+        ribbon.Transform.SizeDelta = new Vector2(width, 84f);
     }
 
     public static Slider VolumeRow(Scene scene, SceneObject panel, string name, string icon, float y)

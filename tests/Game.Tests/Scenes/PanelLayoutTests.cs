@@ -48,8 +48,18 @@ public class PanelLayoutTests
             var words = game.Host.Renderer.MeasureText(label.Font, label.Text, label.FontSize).X;
             var band = title.Transform.WorldRect;
             Assert.True(words <= band.Width, $"{panel.Name}: \"{label.Text}\" is {words} wide on a band of {band.Width}");
-            Assert.InRange(band.X - ribbon.Transform.WorldRect.X, 30f, 50f);
-            Assert.InRange(ribbon.Transform.WorldRect.Width, 0f, panel.Transform.WorldRect.Width + 40f);
+
+            // The art is stretched whole: its raised face starts 50 of its 320 units in from each side, the folded
+            // tails outside it. Only the widest ribbon may let these stand-in glyphs (wider than the game's font) reach the tails.
+            var rect = ribbon.Transform.WorldRect;
+            var widest = panel.Transform.WorldRect.Width + 40f;
+            Assert.InRange(rect.Width, 0f, widest);
+            Assert.InRange(band.X + (band.Width / 2f) - (rect.X + (rect.Width / 2f)), -1f, 1f);
+            var inset = rect.Width * 50f / 320f;
+            var left = band.X + ((band.Width - words) / 2f);
+            Assert.True(
+                rect.Width >= widest - 1f || (left >= rect.X + inset && left + words <= rect.Right - inset),
+                $"{panel.Name}: \"{label.Text}\" spans {left}–{left + words}, off the ribbon's face, {rect.X + inset}–{rect.Right - inset}.");
         }
     }
 
