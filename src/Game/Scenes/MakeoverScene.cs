@@ -82,6 +82,13 @@ internal static class MakeoverScene
             backdrop.Cover = true;
         }
 
+        IdleScenery.Blink(scene, holder, PlayerManager.SelectedMermaid, closeUp);
+        IdleScenery.Sparkles(scene, canvas, closeUp ? 1 : 2);
+        if (!closeUp)
+        {
+            IdleScenery.Breathe(holder);
+        }
+
         Sparkles(scene, holder, closeUp);
 
         var reset = PictureButton(scene, canvas, "ResetBtn", "UI/Buttons/reset", TopRight, new Vector2(-16f, 12f), new Vector2(88f, 88f));
