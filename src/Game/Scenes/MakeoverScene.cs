@@ -95,12 +95,13 @@ internal static class MakeoverScene
         var column = CategoryColumn(scene, canvas, categories, closeUp);
         var (panel, items) = ItemList(scene, canvas);
         var snapshot = PictureButton(scene, canvas, "SnapshotBtn", "UI/Buttons/snapshot", BottomLeft, new Vector2(24f, -ShellPanels.BannerClearance), new Vector2(96f, 96f));
-        snapshot.OnClick(scene.CreateRoot("ScreenShot").AddComponent<ScreenShot>(shot =>
+        var screenShot = scene.CreateRoot("ScreenShot").AddComponent<ScreenShot>(shot =>
         {
             shot.gallery = services.Gallery;
             shot.permissions = services.Permissions;
             shot.clock = services.WallClock;
-        }).TakeScreenshot);
+        });
+        snapshot.OnClick(screenShot.TakeScreenshot);
         var done = PictureButton(scene, canvas, "DoneBtn", "UI/Buttons/done", BottomRight, new Vector2(-24f, -ShellPanels.BannerClearance), new Vector2(110f, 110f));
 
         var manager = canvas.CreateChild("LevelManager").AddComponent<LevelManager>(level =>
@@ -126,6 +127,7 @@ internal static class MakeoverScene
             items[k].OnClick(() => manager.SecondaryButtonFunction(position));
         }
 
+        screenShot.answer = SnapshotAnswer.Build(canvas, snapshot.SceneObject, screenShot);
         ShellPanels.ExitPanel(scene, canvas);
         ShellPanels.TransitionOverlay(scene, canvas, coverShown: true);
     }
