@@ -23,7 +23,7 @@ internal static class IdleScenery
         var size = scene.Host.Canvas.CanvasSize;
         var life = BackdropLayer(canvas, 1);
         Fish(scene, life, "FishCoral", "UI/Effects/fish-coral", new Vector2(76f, 49f), size.X, size.Y * 0.40f, 17f, 0f);
-        Fish(scene, life, "FishStripe", "UI/Effects/fish-stripe", new Vector2(62f, 40f), size.X, size.Y * 0.63f, 23f, 9f);
+        Fish(scene, life, "FishStripe", "UI/Effects/fish-stripe", new Vector2(62f, 40f), size.X, size.Y * 0.63f, 23f, 9f, leftwards: true);
         Fish(scene, life, "FishLilac", "UI/Effects/fish-lilac", new Vector2(48f, 44f), size.X, size.Y * 0.80f, 20f, 4f);
         Bubbles(scene, life, size, [0.08f, 0.22f, 0.37f, 0.61f, 0.74f, 0.9f]);
     }
@@ -36,12 +36,19 @@ internal static class IdleScenery
         float[] rays = [0.16f, 0.47f, 0.82f];
         for (var i = 0; i < rays.Length; i++)
         {
-            var ray = Still(scene, life, "LightRay" + i, "UI/Effects/light-ray", new Vector2(size.X * rays[i] - 75f, -40f), new Vector2(150f, size.Y * 0.85f));
+            var x = (size.X * rays[i]) - 75f;
+            var ray = Still(scene, life, "LightRay" + i, "UI/Effects/light-ray", new Vector2(x, -40f), new Vector2(150f, size.Y * 0.85f));
             ray.Color = RayTint.WithAlpha(0.2f);
+
+            // Brightening and fading as it drifts a little to one side and back, as light through moving water.
             var period = 7f + (i * 1.3f);
+            var drift = i % 2 == 0 ? 14f : -14f;
             Alive(ray.SceneObject,
-                AnimationClip.Create().Alpha(0f, 0.2f).Alpha(period / 2f, 0.42f, Easing.EaseInOut).Alpha(period, 0.2f, Easing.EaseInOut).Looping().Build(),
-                AnimationClip.Create().Alpha(0f, 0.2f).Build());
+                AnimationClip.Create()
+                    .Alpha(0f, 0.2f).Alpha(period / 2f, 0.42f, Easing.EaseInOut).Alpha(period, 0.2f, Easing.EaseInOut)
+                    .Key(AnimatedProperty.PositionX, 0f, x).Key(AnimatedProperty.PositionX, period / 2f, x + drift, Easing.EaseInOut).Key(AnimatedProperty.PositionX, period, x, Easing.EaseInOut)
+                    .Looping().Build(),
+                AnimationClip.Create().Alpha(0f, 0.2f).Key(AnimatedProperty.PositionX, 0f, x).Build());
         }
 
         Bubbles(scene, life, size, [0.06f, 0.3f, 0.55f, 0.7f, 0.93f]);
@@ -109,11 +116,12 @@ internal static class IdleScenery
         return life;
     }
 
-    private static void Fish(Scene scene, SceneObject life, string name, string sprite, Vector2 size, float width, float y, float crossing, float delay)
+    /// <summary>A fish crossing the screen after a delay; the art swims right, so one swimming left is drawn mirrored.</summary>
+    private static void Fish(Scene scene, SceneObject life, string name, string sprite, Vector2 size, float width, float y, float crossing, float delay, bool leftwards = false)
     {
-        var fish = Still(scene, life, name, sprite, new Vector2(-size.X - 20f, y), size);
-        var from = -size.X - 20f;
-        var to = width + 20f;
+        var (from, to) = leftwards ? (width + 20f, -size.X - 20f) : (-size.X - 20f, width + 20f);
+        var fish = Still(scene, life, name, sprite, new Vector2(from, y), size);
+        fish.Mirrored = leftwards;
         var clip = AnimationClip.Create().Alpha(0f, 1f).Key(AnimatedProperty.PositionX, 0f, from).Key(AnimatedProperty.PositionX, delay, from)
             .Key(AnimatedProperty.PositionX, delay + crossing, to).Length(delay + crossing);
         for (var t = 0; t <= 4; t++)
