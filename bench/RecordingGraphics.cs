@@ -6,11 +6,32 @@ namespace PearlLagoon.Bench;
 
 /// <summary>
 /// Passes every call to the real drawing and, while <see cref="Recording"/> is set, notes the textures and
-/// texts of one frame, so a bare loop can draw exactly the same.
+/// texts of each frame, so a bare loop can draw exactly the same, moving pictures included.
 /// </summary>
 internal sealed class RecordingGraphics(IGraphics inner) : IGraphics
 {
-    public bool Recording { get; set; }
+    private bool recording;
+
+    /// <summary>Setting it starts a new recording; each frame drawn while it is set is added to it.</summary>
+    public bool Recording
+    {
+        get => recording;
+        set
+        {
+            if (value && !recording)
+            {
+                Textures.Clear();
+                Texts.Clear();
+                Rectangles.Clear();
+                FrameStarts.Clear();
+            }
+
+            recording = value;
+        }
+    }
+
+    /// <summary>Where each recorded frame's draws begin in the three lists.</summary>
+    public List<(int Texture, int Text, int Rectangle)> FrameStarts { get; } = [];
 
     public List<TextureDraw> Textures { get; } = [];
 
@@ -30,9 +51,7 @@ internal sealed class RecordingGraphics(IGraphics inner) : IGraphics
     {
         if (Recording)
         {
-            Textures.Clear();
-            Texts.Clear();
-            Rectangles.Clear();
+            FrameStarts.Add((Textures.Count, Texts.Count, Rectangles.Count));
         }
 
         inner.BeginFrame(clear);

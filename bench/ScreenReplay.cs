@@ -28,14 +28,32 @@ internal sealed unsafe class ScreenReplay : IDisposable
     private readonly List<Font> loadedFonts = [];
     private readonly Color clear = new(13, 51, 76, 255);
 
-    /// <param name="recorder">One recorded frame of the engine.</param>
+    /// <summary>Where each recorded frame's draws end in the arrays above.</summary>
+    private readonly (int Texture, int Text, int Rectangle)[] frameEnds;
+    private int frame;
+
+    /// <param name="recorder">Recorded frames of the engine, replayed in turn so what moves on the screen moves here too.</param>
     /// <param name="sprites">The store's sprites, to find the file behind each texture.</param>
     /// <param name="fontFiles">The font file behind each font handle id.</param>
     public ScreenReplay(RecordingGraphics recorder, IEnumerable<Sprite> sprites, IReadOnlyDictionary<int, string> fontFiles)
     {
         var fileOf = sprites.Where(sprite => sprite.File is not null).ToDictionary(sprite => sprite.Texture.Id, sprite => sprite.File!);
         var byFile = new Dictionary<string, Texture2D>(StringComparer.Ordinal);
-        var draws = recorder.Textures.Where(draw => fileOf.ContainsKey(draw.Texture.Id)).ToList();
+        var frameCount = Math.Max(1, recorder.FrameStarts.Count);
+        frameEnds = new (int Texture, int Text, int Rectangle)[frameCount];
+        var draws = new List<RecordingGraphics.TextureDraw>();
+        var lines = new List<RecordingGraphics.TextDraw>();
+        var rectangles = new List<(Engine.Core.Rect Destination, Engine.Core.Color Color)>();
+        for (var frame = 0; frame < frameCount; frame++)
+        {
+            var (texture, text, rectangle) = Start(recorder, frame);
+            var (textureEnd, textEnd, rectangleEnd) = frame + 1 < frameCount ? Start(recorder, frame + 1) : (recorder.Textures.Count, recorder.Texts.Count, recorder.Rectangles.Count);
+            draws.AddRange(recorder.Textures[texture..textureEnd].Where(draw => fileOf.ContainsKey(draw.Texture.Id)));
+            lines.AddRange(recorder.Texts[text..textEnd].Where(line => fontFiles.ContainsKey(line.Font.Id)));
+            rectangles.AddRange(recorder.Rectangles[rectangle..rectangleEnd]);
+            frameEnds[frame] = (draws.Count, lines.Count, rectangles.Count);
+        }
+
         textures = new Texture2D[draws.Count];
         sources = new Rectangle[draws.Count];
         destinations = new Rectangle[draws.Count];
@@ -57,11 +75,10 @@ internal sealed unsafe class ScreenReplay : IDisposable
             tints[i] = ToColor(draw.Tint);
         }
 
-        boxes = recorder.Rectangles.Select(box => new Rectangle(box.Destination.X, box.Destination.Y, box.Destination.Width, box.Destination.Height)).ToArray();
-        boxColors = recorder.Rectangles.Select(box => ToColor(box.Color)).ToArray();
+        boxes = rectangles.Select(box => new Rectangle(box.Destination.X, box.Destination.Y, box.Destination.Width, box.Destination.Height)).ToArray();
+        boxColors = rectangles.Select(box => ToColor(box.Color)).ToArray();
         Files = byFile.Keys.Order(StringComparer.Ordinal).ToArray();
 
-        var lines = recorder.Texts.Where(line => fontFiles.ContainsKey(line.Font.Id)).ToList();
         var bySize = new Dictionary<(string File, int Size), Font>();
         fonts = new Font[lines.Count];
         texts = new byte[lines.Count][];
@@ -91,7 +108,8 @@ internal sealed unsafe class ScreenReplay : IDisposable
     /// <summary>The picture files the screen draws, in ordinal order.</summary>
     public IReadOnlyList<string> Files { get; }
 
-    public int DrawCount => textures.Length + texts.Length + boxes.Length;
+    /// <summary>Draw calls of a frame, on average over the recorded frames.</summary>
+    public int DrawCount => (textures.Length + texts.Length + boxes.Length) / frameEnds.Length;
 
     /// <summary>Loads a picture as the engine uploads every sprite: 8-bit RGBA, bilinear.</summary>
     public static Texture2D LoadTexture(string file)
@@ -106,19 +124,22 @@ internal sealed unsafe class ScreenReplay : IDisposable
 
     public void Frame()
     {
+        var (texture, text, box) = frame == 0 ? (0, 0, 0) : frameEnds[frame - 1];
+        var (textureEnd, textEnd, boxEnd) = frameEnds[frame];
+        frame = (frame + 1) % frameEnds.Length;
         RL.BeginDrawing();
         RL.ClearBackground(clear);
-        for (var i = 0; i < textures.Length; i++)
+        for (var i = texture; i < textureEnd; i++)
         {
             RL.DrawTexturePro(textures[i], sources[i], destinations[i], Vector2.Zero, 0f, tints[i]);
         }
 
-        for (var i = 0; i < boxes.Length; i++)
+        for (var i = box; i < boxEnd; i++)
         {
             RL.DrawRectangleRec(boxes[i], boxColors[i]);
         }
 
-        for (var i = 0; i < texts.Length; i++)
+        for (var i = text; i < textEnd; i++)
         {
             fixed (byte* utf8 = texts[i])
             {
@@ -144,6 +165,9 @@ internal sealed unsafe class ScreenReplay : IDisposable
         loaded.Clear();
         loadedFonts.Clear();
     }
+
+    private static (int Texture, int Text, int Rectangle) Start(RecordingGraphics recorder, int frame) =>
+        recorder.FrameStarts.Count == 0 ? (0, 0, 0) : recorder.FrameStarts[frame];
 
     private static Color ToColor(Engine.Core.Color color) => new(
         (byte)Math.Clamp(MathF.Round(color.R * 255f), 0f, 255f),

@@ -13,6 +13,9 @@ internal static class Screens
     public const int WindowWidth = 540;
     public const int WindowHeight = 960;
 
+    /// <summary>Frames the bare loop replays in turn.</summary>
+    public const int ReplayFrames = 240;
+
     /// <summary>The tour in a window: every per-screen figure, and the files each screen draws.</summary>
     public static IReadOnlyList<ScreenFiles> MeasureWindowed(RecordingBackend backend, Action<Figure> add, Action<string> note)
     {
@@ -27,8 +30,13 @@ internal static class Screens
                 var allocated = Measure.AllocatedPerFrame(run.Frame);
                 add(new Figure($"steady-frame-alloc-bytes-{step.Screen}", allocated, "B", "0.#"));
 
+                // A few seconds of frames, so the bare loop draws the fish, bubbles and blinks as they move.
                 recorder.Recording = true;
-                run.Frame();
+                for (var i = 0; i < ReplayFrames; i++)
+                {
+                    run.Frame();
+                }
+
                 recorder.Recording = false;
                 foreach (var (id, file) in Tour.FontFiles(run))
                 {

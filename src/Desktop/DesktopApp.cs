@@ -287,6 +287,7 @@ public static class DesktopApp
         ResourcesFolder = ContentFolder,
         DataFolder = dataFolder,
         Offline = options.Offline,
+        Calm = options.Calm,
         Log = log,
         MoreScenes = samples,
     };

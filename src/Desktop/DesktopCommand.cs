@@ -68,6 +68,11 @@ public sealed class DesktopCommand
         Description = "Run without opening the audio device.",
     };
 
+    private readonly Option<bool> calm = new("--calm")
+    {
+        Description = "Calm mode for this run: nothing moves by itself (the stored choice is left as it is).",
+    };
+
     private readonly Option<bool> offline = new("--offline")
     {
         Description = "Behave as if there were no network.",
@@ -136,7 +141,7 @@ public sealed class DesktopCommand
         };
         Root = new RootCommand("Pearl Lagoon: a mermaid makeover game.")
         {
-            screen, dataDir, picturesDir, storagePermission, locale, mute, offline, ads, adsLog, frames, screenshot, script, listObjects, watchObjects, scene,
+            screen, dataDir, picturesDir, storagePermission, locale, mute, calm, offline, ads, adsLog, frames, screenshot, script, listObjects, watchObjects, scene,
         };
         Root.Options.OfType<VersionOption>().Single().Action = new GameVersionAction();
     }
@@ -176,6 +181,7 @@ public sealed class DesktopCommand
         StoragePermission = result.GetValue(storagePermission),
         Locale = result.GetValue(locale),
         Mute = result.GetValue(mute),
+        Calm = result.GetValue(calm),
         Offline = result.GetValue(offline),
         Ads = result.GetValue(ads),
         AdsLog = result.GetValue(adsLog),

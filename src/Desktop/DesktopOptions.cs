@@ -20,6 +20,9 @@ public sealed record DesktopOptions
 
     public bool Mute { get; init; }
 
+    /// <summary>Calm mode for this run only; never stored.</summary>
+    public bool Calm { get; init; }
+
     public bool Offline { get; init; }
 
     /// <summary>How the simulated ads network answers; --offline makes it offline whatever this says.</summary>

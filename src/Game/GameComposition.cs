@@ -19,7 +19,7 @@ public static class GameComposition
 
         // A second run in the same process starts where a first process would.
         GameStatics.ResetForNewRun();
-        var scenes = GameScenes.Create(options.Publishing, services);
+        var scenes = GameScenes.Create(options.Publishing, services, options.Calm);
         if (options.MoreScenes is { } more)
         {
             scenes = [.. scenes, .. more(options.Publishing, services)];

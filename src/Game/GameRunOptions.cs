@@ -21,6 +21,9 @@ public sealed record GameRunOptions
 
     public bool Offline { get; init; }
 
+    /// <summary>Calm mode for this run whatever the stored choice, which it leaves alone.</summary>
+    public bool Calm { get; init; }
+
     /// <summary>The run's one log; the program shares it with its backend.</summary>
     public Log Log { get; init; } = new();
 

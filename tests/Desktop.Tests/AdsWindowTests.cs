@@ -18,7 +18,7 @@ public sealed class AdsWindowTests
         var script = folder.WriteScript("tour-ads.txt", tour);
         var requests = folder.File("ads.jsonl");
 
-        var run = DesktopProgram.RunInWindow("--script", script, "--data-dir", folder.DataDir, "--mute", "--ads", "fill", "--ads-log", requests);
+        var run = DesktopProgram.RunInWindow("--script", script, "--data-dir", folder.DataDir, "--mute", "--calm", "--ads", "fill", "--ads-log", requests);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var shot = (string name) => Screenshot.Load(Path.Combine(shots, "ads-" + name + ".png"));

@@ -11,7 +11,7 @@ public sealed class CommandLineTests
         Assert.True(run.ExitCode == 0, run.ToString());
         string[] options =
         [
-            "--screen", "--data-dir", "--pictures-dir", "--storage-permission", "--locale", "--mute", "--offline", "--ads", "--ads-log",
+            "--screen", "--data-dir", "--pictures-dir", "--storage-permission", "--locale", "--mute", "--calm", "--offline", "--ads", "--ads-log",
             "--frames", "--screenshot", "--script", "--list-objects", "--watch-objects", "--scene", "--help",
         ];
         Assert.All(options, option => Assert.Contains(option, run.Output, StringComparison.Ordinal));

@@ -20,7 +20,7 @@ public sealed class GameTourWindowTests
         var script = folder.WriteScript("tour.txt", tour);
 
         // The tour answers the birth-date panel, so the ads start; a silent network keeps them off its screens.
-        var first = DesktopProgram.RunInWindow("--script", script, "--data-dir", folder.DataDir, "--mute", "--ads", "silent");
+        var first = DesktopProgram.RunInWindow("--script", script, "--data-dir", folder.DataDir, "--mute", "--calm", "--ads", "silent");
 
         Assert.True(first.ExitCode == 0, first.ToString());
         var pictures = Screens.ToDictionary(name => name, name => Screenshot.Load(Path.Combine(shots, name + ".png")));

@@ -68,7 +68,7 @@ internal sealed class LiveGame : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in (string[])["exec", DesktopProgram.Assembly, "--data-dir", dataDir, "--watch-objects", watchFile, "--mute", .. args])
+        foreach (var arg in (string[])["exec", DesktopProgram.Assembly, "--data-dir", dataDir, "--watch-objects", watchFile, "--mute", "--calm", .. args])
         {
             info.ArgumentList.Add(arg);
         }

@@ -35,7 +35,7 @@ public sealed class PrivacyWindowTests
 
         var adsLog = folder.File("ads.jsonl");
 
-        var run = DesktopProgram.RunInWindow("--script", script, "--data-dir", folder.DataDir, "--mute", "--ads-log", adsLog);
+        var run = DesktopProgram.RunInWindow("--script", script, "--data-dir", folder.DataDir, "--mute", "--calm", "--ads-log", adsLog);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var requests = Requests(adsLog);
@@ -75,7 +75,7 @@ public sealed class PrivacyWindowTests
             "quit"]);
         var adsLog = folder.File("ads.jsonl");
 
-        var run = DesktopProgram.RunInWindow("--script", script, "--data-dir", folder.DataDir, "--mute", "--ads", "fail", "--ads-log", adsLog);
+        var run = DesktopProgram.RunInWindow("--script", script, "--data-dir", folder.DataDir, "--mute", "--calm", "--ads", "fail", "--ads-log", adsLog);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(Screenshot.Load(folder.File("gate.png")).DifferenceFrom(Screenshot.Load(folder.File("refused.png"))) > 0.05, "The gate did not show over the privacy settings.");

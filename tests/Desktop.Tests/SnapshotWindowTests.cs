@@ -22,7 +22,7 @@ public sealed partial class SnapshotWindowTests
 
         // Past the birth-date panel the ads start; a silent network keeps the interstitial off the make-up screen.
         var environment = new Dictionary<string, string?> { [DesktopApp.ReadBackVariable] = readBack };
-        var run = DesktopProgram.RunInWindow(environment, "--script", script, "--list-objects", "--data-dir", folder.DataDir, "--pictures-dir", pictures, "--mute", "--ads", "silent");
+        var run = DesktopProgram.RunInWindow(environment, "--script", script, "--list-objects", "--data-dir", folder.DataDir, "--pictures-dir", pictures, "--mute", "--calm", "--ads", "silent");
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var album = Path.Combine(pictures, "Pearl Lagoon");

@@ -25,9 +25,10 @@ internal sealed class GameTestHost : IDisposable
     /// A game over a data folder (a new one unless given). <paramref name="preferences"/>, as JSON, is the whole
     /// preference file before the start; without it, in a folder that has no preference file yet, an age is stored
     /// (unless <paramref name="storedAge"/> is null), as on any run after the first, so the birth-date panel stays away. <paramref name="today"/> sets the wall
-    /// clock's date; <paramref name="ads"/> has the ads network answer by itself, as on the command line, instead of as scripted.
+    /// clock's date; <paramref name="ads"/> has the ads network answer by itself, as on the command line, instead of as scripted;
+    /// <paramref name="calm"/> is calm mode for the run, as <c>--calm</c>.
     /// </summary>
-    public GameTestHost(string? dataFolder = null, int width = 540, int height = 960, Action<string>? prepareData = null, PermissionAnswer storagePermission = PermissionAnswer.Granted, string? preferences = null, bool offline = false, int? storedAge = 30, DateTime? today = null, AdBehaviour? ads = null)
+    public GameTestHost(string? dataFolder = null, int width = 540, int height = 960, Action<string>? prepareData = null, PermissionAnswer storagePermission = PermissionAnswer.Granted, string? preferences = null, bool offline = false, int? storedAge = 30, DateTime? today = null, AdBehaviour? ads = null, bool calm = false)
     {
         if (ads is { } behaviour)
         {
@@ -65,6 +66,7 @@ internal sealed class GameTestHost : IDisposable
             Identity = new AppIdentity("com.pearllagoon.mermaids", "Pearl Lagoon"),
             Publishing = GameTestHost.Publishing,
             Offline = offline,
+            Calm = calm,
             ResourcesFolder = RepoContent.Resources,
             DataFolder = DataFolder,
             Log = log,

@@ -18,7 +18,10 @@ public interface IGraphics
 
     void BeginFrame(Color clear);
 
-    /// <summary>Draws the source rectangle of a texture (texture pixels) into the destination (window pixels).</summary>
+    /// <summary>
+    /// Draws the source rectangle of a texture (texture pixels) into the destination (window pixels); a source of
+    /// negative width (its X still the left edge, as raylib takes it) is drawn mirrored left to right.
+    /// </summary>
     void DrawTexture(TextureHandle texture, Rect source, Rect destination, Color tint);
 
     void DrawRectangle(Rect destination, Color color);

@@ -23,9 +23,10 @@ public sealed class Renderer
 
     /// <summary>
     /// Draws a sprite so that its full canvas fills <paramref name="units"/>; a trimmed sprite lands where its
-    /// visible pixels sat on that canvas.
+    /// visible pixels sat on that canvas. <paramref name="mirrored"/> flips the whole canvas left to right
+    /// (a fish swimming the other way), the trimmed pixels with it.
     /// </summary>
-    public void DrawSprite(Sprite sprite, Rect units, Color tint)
+    public void DrawSprite(Sprite sprite, Rect units, Color tint, bool mirrored = false)
     {
         ArgumentNullException.ThrowIfNull(sprite);
         if (tint.A <= 0f || !sprite.Texture.IsValid || sprite.CanvasSize.X <= 0f || sprite.CanvasSize.Y <= 0f)
@@ -33,7 +34,15 @@ public sealed class Renderer
             return;
         }
 
-        Graphics.DrawTexture(sprite.Texture, sprite.Source, Canvas.ToPixels(sprite.Place(units)), tint);
+        var placed = sprite.Place(units);
+        var source = sprite.Source;
+        if (mirrored)
+        {
+            placed = placed with { X = units.X + (units.Right - placed.Right) };
+            source = source with { Width = -source.Width };
+        }
+
+        Graphics.DrawTexture(sprite.Texture, source, Canvas.ToPixels(placed), tint);
         DrawCalls++;
     }
 

@@ -59,6 +59,9 @@ public sealed class Image : Graphic, IPictureHolder, IDrawPreparer
     /// <summary>Keeps the proportions and covers the whole rectangle, spilling over on one axis (backgrounds).</summary>
     public bool Cover { get; set; }
 
+    /// <summary>Draws the picture flipped left to right.</summary>
+    public bool Mirrored { get; set; }
+
     /// <summary>Loads a pending sprite, or brings a freed one back, before the frame draws it.</summary>
     public void PrepareDraw() => Sprite?.EnsureLoaded();
 
@@ -92,6 +95,6 @@ public sealed class Image : Graphic, IPictureHolder, IDrawPreparer
             rect = new Core.Rect(rect.X + ((rect.Width - width) / 2f), rect.Y + ((rect.Height - height) / 2f), width, height);
         }
 
-        renderer.DrawSprite(drawn, rect, DrawColor);
+        renderer.DrawSprite(drawn, rect, DrawColor, Mirrored);
     }
 }

@@ -46,6 +46,10 @@ public static class SpritePaths
     public static string FullBodyBase(int mermaid) =>
         string.Create(CultureInfo.InvariantCulture, $"{BasesFolder}fullbody ({mermaid + 1})");
 
+    /// <summary>Her closed lids for a blink, on the close-up's canvas or the full body's.</summary>
+    public static string Eyelids(int mermaid, bool closeUp) =>
+        string.Create(CultureInfo.InvariantCulture, $"{BasesFolder}eyelids-{(closeUp ? "closeup" : "fullbody")} ({mermaid + 1})");
+
     /// <summary>The stored Index of category 4 for item button <paramref name="position"/> of a mermaid.</summary>
     public static int HairIndex(int mermaid, int position) => position + (ItemsPerMermaidInHair * mermaid);
 }

@@ -15,9 +15,9 @@ public static class GameScenes
     public const string MakeupSceneName = "MakeupScene";
     public const string DressupSceneName = "DressupScene";
 
-    public static IReadOnlyList<SceneDefinition> Create(PublishingConfig settings, PlatformServices services) =>
+    public static IReadOnlyList<SceneDefinition> Create(PublishingConfig settings, PlatformServices services, bool calmRun) =>
     [
-        new(Title, MainSceneName, scene => MainScene.Build(scene, settings, services)),
+        new(Title, MainSceneName, scene => MainScene.Build(scene, settings, services, calmRun)),
         new(LevelSelect, LevelSelectName, scene => LevelSelectScene.Build(scene, services)) { StartArt = StartArt.Portraits },
         new(Makeup, MakeupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Makeup, services)) { StartArt = StartArt.Makeover },
         new(Dressup, DressupSceneName, scene => MakeoverScene.Build(scene, Makeover.LevelManager.Scenes.Dressup, services)) { StartArt = StartArt.Makeover },

@@ -34,6 +34,7 @@ internal static class LevelSelectScene
         var canvas = scene.CreateRoot("Canvas");
         canvas.AddComponent<Canvas>();
         var backdrop = Backdrop(scene, canvas, "UI/Backgrounds/level-select");
+        IdleScenery.LevelSelect(scene, canvas);
         Text(scene, Place(canvas, "Title", Top, new Vector2(0f, 40f), new Vector2(280f, 56f)), GameTexts.Get(TextKey.LevelSelectTitle), 36f, ShellPanels.Ink, bold: true);
 
         var manager = canvas.CreateChild("LevelSelectManager").AddComponent<LevelSelectManager>();
@@ -139,6 +140,7 @@ internal static class LevelSelectScene
         card.AddComponent<Image>(image => image.Color = Color.FromBytes(0xff, 0xf4, 0xec));
         var holder = Place(page, "Portrait" + mermaid, Top, centring + new Vector2(0f, 8f), portraitSize);
         var portrait = MermaidLayers.Build(scene, holder, mermaid, closeUp: false);
+        IdleScenery.Blink(scene, holder, mermaid, closeUp: false);
 
         var choose = Place(page, "ChooseMermaid" + mermaid, Top, centring + new Vector2(0f, 8f), portraitSize);
         choose.AddComponent<Image>(hit => hit.Color = Color.Clear);

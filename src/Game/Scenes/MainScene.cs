@@ -5,6 +5,7 @@ using PearlLagoon.Engine.Drawing;
 using PearlLagoon.Engine.Resources;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Ads;
+using PearlLagoon.Game.Idle;
 using PearlLagoon.Game.Privacy;
 using PearlLagoon.Game.Shell;
 using PearlLagoon.Game.State;
@@ -16,9 +17,9 @@ namespace PearlLagoon.Game.Scenes;
 /// <summary>The title screen, and the objects that live for the whole run: the managers, the button wiring, the ads.</summary>
 internal static class MainScene
 {
-    public static void Build(Scene scene, PublishingConfig settings, PlatformServices services)
+    public static void Build(Scene scene, PublishingConfig settings, PlatformServices services, bool calmRun)
     {
-        BuildManagers(scene, settings);
+        BuildManagers(scene, settings).AddComponent<CalmMode>(calm => calm.ForThisRun = calmRun);
         var wiring = scene.CreateRoot("UniversalButtonManager");
         wiring.AddComponent<KeptAlive>();
         wiring.AddComponent<UniversalButtonManager>();
@@ -29,6 +30,7 @@ internal static class MainScene
         var canvas = scene.CreateRoot("Canvas");
         canvas.AddComponent<Canvas>();
         Backdrop(scene, canvas, "UI/Backgrounds/title");
+        IdleScenery.Title(scene, canvas);
         Picture(scene, Place(canvas, "Logo", Top, new Vector2(0f, 70f), new Vector2(460f, 235f)), "UI/Title/logo");
         PictureButton(scene, canvas, "PlayBtn", "UI/Buttons/play", Middle, new Vector2(0f, 20f), new Vector2(200f, 200f));
         ParentalGate.Guard(PictureButton(scene, canvas, "MoreappsBtn", "UI/Buttons/more-apps", BottomLeft, new Vector2(24f, -ShellPanels.BannerClearance), new Vector2(96f, 96f)));
@@ -48,7 +50,7 @@ internal static class MainScene
         PrivacyPanels.AgeGate(scene, canvas, services.WallClock);
     }
 
-    private static void BuildManagers(Scene scene, PublishingConfig settings)
+    private static SceneObject BuildManagers(Scene scene, PublishingConfig settings)
     {
         var managers = scene.CreateRoot("GameManager");
         managers.AddComponent<KeptAlive>();
@@ -78,6 +80,7 @@ internal static class MainScene
             audio.BgSoundAudioSource = music;
             audio.EffectsAudioSource = effects;
         });
+        return managers;
     }
 
     /// <summary>The ad manager with its formats, kept alive; it waits for the age gate to initialise it.</summary>

@@ -98,18 +98,26 @@ internal static class MakeoverScene
             backdrop.Cover = true;
         }
 
+        IdleScenery.Blink(scene, holder, PlayerManager.SelectedMermaid, closeUp);
+        IdleScenery.Sparkles(scene, canvas, closeUp ? 1 : 2);
+        if (!closeUp)
+        {
+            IdleScenery.Breathe(holder);
+        }
+
         Sparkles(scene, holder, closeUp);
 
         var reset = PictureButton(scene, canvas, "ResetBtn", "UI/Buttons/reset", TopRight, new Vector2(-16f, 12f), new Vector2(88f, 88f));
         var column = CategoryColumn(scene, canvas, categories, closeUp);
         var (panel, items) = ItemList(scene, canvas);
         var snapshot = PictureButton(scene, canvas, "SnapshotBtn", "UI/Buttons/snapshot", BottomLeft, new Vector2(24f, -ShellPanels.BannerClearance), new Vector2(96f, 96f));
-        snapshot.OnClick(scene.CreateRoot("ScreenShot").AddComponent<ScreenShot>(shot =>
+        var screenShot = scene.CreateRoot("ScreenShot").AddComponent<ScreenShot>(shot =>
         {
             shot.gallery = services.Gallery;
             shot.permissions = services.Permissions;
             shot.clock = services.WallClock;
-        }).TakeScreenshot);
+        });
+        snapshot.OnClick(screenShot.TakeScreenshot);
         var done = PictureButton(scene, canvas, "DoneBtn", "UI/Buttons/done", BottomRight, new Vector2(-24f, -ShellPanels.BannerClearance), new Vector2(110f, 110f));
 
         var manager = canvas.CreateChild("LevelManager").AddComponent<LevelManager>(level =>
@@ -135,6 +143,7 @@ internal static class MakeoverScene
             items[k].OnClick(() => manager.SecondaryButtonFunction(position));
         }
 
+        screenShot.answer = SnapshotAnswer.Build(canvas, snapshot.SceneObject, screenShot);
         ShellPanels.ExitPanel(scene, canvas);
         ShellPanels.TransitionOverlay(scene, canvas, coverShown: true);
     }

@@ -84,7 +84,7 @@ internal static class PrivacyPanels
         var holder = Stretch(canvas, "SettingsMenu");
         ModalBackdrop(scene, holder);
 
-        var main = Place(holder, "SettingsMenuPanel", Middle, Vector2.Zero, new Vector2(PanelSize.X, 710f));
+        var main = Place(holder, "SettingsMenuPanel", Middle, Vector2.Zero, new Vector2(PanelSize.X, 790f));
         Picture(scene, main, "UI/Panels/panel", catchesPointer: true);
         ShellPanels.Ribbon(scene, main, GameTexts.Get(TextKey.MenuTitle));
         var sound = ShellPanels.VolumeRow(scene, main, "MenuSound", "UI/Buttons/sound-on", 120f);
@@ -92,7 +92,8 @@ internal static class PrivacyPanels
         var privacySettings = WideButton(scene, main, "PrivacySettingsBtn", "UI/Buttons/button-wide-lilac", GameTexts.Get(TextKey.MenuPrivacySettings), Top, new Vector2(0f, 340f), LongButton);
         var privacyPolicy = WideButton(scene, main, "PrivacyPolicyBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.MenuPrivacyPolicy), Top, new Vector2(0f, 450f), LongButton);
         var changeBirthDate = WideButton(scene, main, "ChangeBirthDateBtn", "UI/Buttons/button-wide", GameTexts.Get(TextKey.MenuChangeBirthDate), Top, new Vector2(0f, 560f), LongButton);
-        ShellPanels.PolicyLanguageNote(scene, main, 650f);
+        CalmRow.Build(scene, main, 660f);
+        ShellPanels.PolicyLanguageNote(scene, main, 730f);
         var close = PictureButton(scene, main, "SettingsCloseBtn", "UI/Buttons/close", TopRight, new Vector2(6f, -22f), new Vector2(72f, 72f));
 
         var consent = Place(holder, "PrivacySettingsPanel", Middle, Vector2.Zero, PanelSize);

@@ -74,7 +74,7 @@ internal static class ShellPanels
         var body = Stretch(holder, "SoundSettingsPanel");
         body.AddComponent<PanelBanner>();
         ModalBackdrop(scene, body);
-        var panel = Place(body, "Panel", Middle, new Vector2(0f, -20f), new Vector2(440f, 520f));
+        var panel = Place(body, "Panel", Middle, new Vector2(0f, -20f), new Vector2(440f, 590f));
         Picture(scene, panel, "UI/Panels/panel", catchesPointer: true);
         Ribbon(scene, panel, GameTexts.Get(TextKey.SettingsTitle));
 
@@ -82,7 +82,8 @@ internal static class ShellPanels
         var music = VolumeRow(scene, panel, "Music", "UI/Buttons/music-on", 210f);
         var privacy = WideButton(scene, panel, "PrivacyBtn", "UI/Buttons/button-wide-lilac", GameTexts.Get(TextKey.PrivacyPolicyButton), Top, new Vector2(0f, 320f));
         ParentalGate.Guard(privacy);
-        PolicyLanguageNote(scene, panel, 412f);
+        CalmRow.Build(scene, panel, 420f);
+        PolicyLanguageNote(scene, panel, 492f);
 
         var close = PictureButton(scene, panel, "CloseBtn", "UI/Buttons/close", TopRight, new Vector2(6f, -22f), new Vector2(72f, 72f));
 

@@ -1,5 +1,7 @@
 using PearlLagoon.Engine.Core;
+using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Gallery;
+using PearlLagoon.Game.Idle;
 using PearlLagoon.Game.Makeover;
 using PearlLagoon.Game.State;
 
@@ -11,8 +13,13 @@ namespace PearlLagoon.Game.Scenes;
 /// </summary>
 internal static class StartArt
 {
-    /// <summary>Every layer of every portrait of the level select, from the full-body art.</summary>
-    public static IEnumerable<string> Portraits(Scene scene)
+    /// <summary>Every layer of every portrait of the level select, from the full-body art, and the screen's idle life.</summary>
+    public static IEnumerable<string> Portraits(Scene scene) => PortraitLayers(scene).Concat(IdleArt(scene));
+
+    /// <summary>The selected mermaid's layers that the makeover screen has, and the screen's idle life.</summary>
+    public static IEnumerable<string> Makeover(Scene scene) => MakeoverLayers(scene).Concat(IdleArt(scene));
+
+    private static IEnumerable<string> PortraitLayers(Scene scene)
     {
         if (Find<FullSizeManger>(scene) is not { } gallery || PlayerManager.MermaidData is not { } looks)
         {
@@ -32,8 +39,7 @@ internal static class StartArt
         }
     }
 
-    /// <summary>The selected mermaid's layers that the makeover screen has.</summary>
-    public static IEnumerable<string> Makeover(Scene scene)
+    private static IEnumerable<string> MakeoverLayers(Scene scene)
     {
         if (Find<LevelManager>(scene) is not { Mermaid: { } mermaid } level || PlayerManager.MermaidData is not { } looks)
         {
@@ -51,6 +57,13 @@ internal static class StartArt
             }
         }
     }
+
+    /// <summary>The pictures idle life draws from the first frame on (closed lids, bubbles, rays, sparkles).</summary>
+    private static IEnumerable<string> IdleArt(Scene scene) => scene.Walk()
+        .Where(node => node.GetComponent<IdleLife>() is not null)
+        .Select(node => node.GetComponent<Image>()?.SpritePath)
+        .OfType<string>()
+        .Distinct(StringComparer.Ordinal);
 
     private static T? Find<T>(Scene scene)
         where T : Component =>

@@ -29,6 +29,9 @@ public sealed class ScreenShot : Component
     public IPermissionRequester permissions = null!;
     public TimeProvider clock = null!;
 
+    /// <summary>The flash and the picture flying into the camera button once a picture is saved; none without it.</summary>
+    public CameraAnswer? answer;
+
     private Routine? capture;
 
     /// <summary>True from a tap until the picture is handed to the gallery (the interface is back before that).</summary>
@@ -133,13 +136,20 @@ public sealed class ScreenShot : Component
 
         var log = Log;
         var mainThread = Host.MainThread;
+        var camera = answer;
 
         // The gallery answers on its worker; the line is written on the main thread, even after this screen has gone.
+        // Only a saved picture gets the camera's answer, its small copy made there too.
         gallery.SaveImage(image, AlbumRoot + Host.Application.ProductName, FileName(), result =>
         {
             if (!result.Saved)
             {
                 mainThread.Post(() => log.Error("Snapshot not saved: " + result.FailureReason));
+            }
+            else if (camera is not null)
+            {
+                var (rgba, width, height) = CameraAnswer.Thumbnail(image);
+                mainThread.Post(() => camera.Show(rgba, width, height));
             }
         });
     }

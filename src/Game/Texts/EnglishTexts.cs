@@ -17,6 +17,7 @@ public static class EnglishTexts
         [TextKey.SettingsTitle] = "Settings",
         [TextKey.PrivacyPolicyButton] = "Privacy Policy",
         [TextKey.PrivacyPolicyInEnglish] = "Only in English",
+        [TextKey.CalmMode] = "Calm mode",
 
         [TextKey.RegionQuestion] = "Where do you live?",
         [TextKey.RegionInEu] = "In the EU",

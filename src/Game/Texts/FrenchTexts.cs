@@ -17,6 +17,7 @@ public static class FrenchTexts
         [TextKey.SettingsTitle] = "Réglages",
         [TextKey.PrivacyPolicyButton] = "Confidentialité",
         [TextKey.PrivacyPolicyInEnglish] = "Disponible uniquement en anglais",
+        [TextKey.CalmMode] = "Mode calme",
 
         [TextKey.RegionQuestion] = "Où habites-tu ?",
         [TextKey.RegionInEu] = "Dans l’UE",

@@ -17,6 +17,7 @@ public static class GermanTexts
         [TextKey.SettingsTitle] = "Einstellungen",
         [TextKey.PrivacyPolicyButton] = "Datenschutz",
         [TextKey.PrivacyPolicyInEnglish] = "Nur auf Englisch verfügbar",
+        [TextKey.CalmMode] = "Ruhemodus",
 
         [TextKey.RegionQuestion] = "Wo wohnst du?",
         [TextKey.RegionInEu] = "In der EU",

@@ -17,6 +17,7 @@ public static class RomanianTexts
         [TextKey.SettingsTitle] = "Setări",
         [TextKey.PrivacyPolicyButton] = "Confidențialitate",
         [TextKey.PrivacyPolicyInEnglish] = "Disponibilă doar în engleză",
+        [TextKey.CalmMode] = "Mod liniștit",
 
         [TextKey.RegionQuestion] = "Unde locuiești?",
         [TextKey.RegionInEu] = "În UE",

@@ -17,6 +17,7 @@ public static class SpanishTexts
         [TextKey.SettingsTitle] = "Ajustes",
         [TextKey.PrivacyPolicyButton] = "Privacidad",
         [TextKey.PrivacyPolicyInEnglish] = "Solo disponible en inglés",
+        [TextKey.CalmMode] = "Modo tranquilo",
 
         [TextKey.RegionQuestion] = "¿Dónde vives?",
         [TextKey.RegionInEu] = "En la UE",

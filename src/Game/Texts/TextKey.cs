@@ -25,6 +25,9 @@ public enum TextKey
     /// <summary>Under the policy button in every language the policy has not been translated into.</summary>
     PrivacyPolicyInEnglish,
 
+    /// <summary>The check box that stops idle life, here and in the settings menu.</summary>
+    CalmMode,
+
     // Region question
     RegionQuestion,
     RegionInEu,

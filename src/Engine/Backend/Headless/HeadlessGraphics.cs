@@ -164,7 +164,8 @@ public sealed class HeadlessGraphics(HeadlessWindow window) : IGraphics
                 {
                     var u = (x + 0.5f - command.Destination.X) / command.Destination.Width;
                     var v = (y + 0.5f - command.Destination.Y) / command.Destination.Height;
-                    var tx = Math.Clamp((int)(command.Source.X + (u * command.Source.Width)), 0, texture.Width - 1);
+                    var across = command.Source.Width < 0f ? (1f - u) * -command.Source.Width : u * command.Source.Width;
+                    var tx = Math.Clamp((int)(command.Source.X + across), 0, texture.Width - 1);
                     var ty = Math.Clamp((int)(command.Source.Y + (v * command.Source.Height)), 0, texture.Height - 1);
                     var at = ((ty * texture.Width) + tx) * 4;
                     color = color * new Color(texture.Rgba[at] / 255f, texture.Rgba[at + 1] / 255f, texture.Rgba[at + 2] / 255f, texture.Rgba[at + 3] / 255f);
