@@ -16,7 +16,7 @@ public sealed class AlbumWindowTests
             "tap SnapshotBtn", "wait 1", "tap DoneBtn", "wait 6", "tap SnapshotBtn", "wait 1", "tap DoneBtn", "wait 6",
             "tap AlbumBtn", "wait 2", $"screenshot {page}", "tap AlbumThumb0", "wait 2", $"screenshot {full}", "quit");
 
-        var run = DesktopProgram.RunInWindow("--script", script, "--watch-objects", watch, "--data-dir", folder.DataDir, "--pictures-dir", pictures, "--mute", "--ads", "silent");
+        var run = DesktopProgram.RunInWindow("--script", script, "--watch-objects", watch, "--data-dir", folder.DataDir, "--pictures-dir", pictures, "--mute", "--calm", "--ads", "silent");
 
         Assert.True(run.ExitCode == 0, run.ToString());
         // Taken seconds apart, so their names' order is their order.

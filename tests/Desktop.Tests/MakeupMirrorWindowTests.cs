@@ -20,7 +20,7 @@ public sealed class MakeupMirrorWindowTests
             [.. GameSteps.ToFirstMakeup, $"screenshot {shown}", "tap SnapshotBtn", "wait 1", "quit"]);
 
         var run = DesktopProgram.RunInWindow(
-            "--screen", $"{width}x{height}", "--script", script, "--list-objects", "--data-dir", folder.DataDir, "--pictures-dir", pictures, "--mute", "--ads", "silent");
+            "--screen", $"{width}x{height}", "--script", script, "--list-objects", "--data-dir", folder.DataDir, "--pictures-dir", pictures, "--mute", "--calm", "--ads", "silent");
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var listing = string.Join('\n', run.Output.Split('\n').SkipWhile(line => !line.StartsWith("scene ", StringComparison.Ordinal)));
