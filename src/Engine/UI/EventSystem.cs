@@ -72,6 +72,24 @@ public sealed class EventSystem
         return null;
     }
 
+    /// <summary>
+    /// A tap at a canvas point, pressed and released in this frame, as a finger would: the same handlers, the same
+    /// rules. Nothing happens while the pointer holds a press of its own.
+    /// </summary>
+    internal void Tap(Vector2 point)
+    {
+        if (wasDown)
+        {
+            return;
+        }
+
+        pointer.Position = point;
+        pointer.Delta = Vector2.Zero;
+        Press(point);
+        Release(point);
+        pointer.Position = lastPosition;
+    }
+
     internal void Process(in InputSnapshot input, CanvasMetrics canvas)
     {
         var position = canvas.ToUnits(input.PointerPosition);
