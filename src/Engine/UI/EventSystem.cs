@@ -119,6 +119,12 @@ public sealed class EventSystem
         }
 
         wasDown = input.PointerDown;
+        if (input.WheelDelta != 0f && float.IsFinite(input.WheelDelta)
+            && FindHandler<IScrollHandler>(Raycast(position)?.SceneObject) is { } scroll)
+        {
+            pointer.ScrollDelta = input.WheelDelta;
+            Send(scroll, static (h, p) => h.OnScroll(p), "OnScroll");
+        }
     }
 
     private void Press(Vector2 position)

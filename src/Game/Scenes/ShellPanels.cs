@@ -50,6 +50,7 @@ internal static class ShellPanels
             script.NoBtn = no;
             script.BG = backdrop;
         });
+        FocusWithin(dialog, no);
         dialog.SetActive(false);
     }
 
@@ -71,6 +72,7 @@ internal static class ShellPanels
         PolicyLanguageNote(scene, panel, 412f);
 
         var close = PictureButton(scene, panel, "CloseBtn", "UI/Buttons/close", TopRight, new Vector2(6f, -22f), new Vector2(72f, 72f));
+        FocusWithin(body, close);
 
         var settings = holder.AddComponent<SettingsScript>(script =>
         {
@@ -110,6 +112,7 @@ internal static class ShellPanels
         var nonEu = Choice(scene, dialog, "NonEUToggle", GameTexts.Get(TextKey.RegionOutsideEu), 184f);
         var confirm = WideButton(scene, dialog, "ConfirmBtn", "UI/Buttons/button-wide", GameTexts.Get(TextKey.RegionConfirm), Bottom, new Vector2(0f, -30f));
         confirm.Interactable = false;
+        FocusWithin(dialog, null);
         holder.AddComponent<AskLocationScript>(script =>
         {
             script.BG = body;
