@@ -8,8 +8,8 @@ namespace PearlLagoon.Engine.Automation;
 
 /// <summary>
 /// Writes the loaded scenes' trees, then the shown overlays' named areas, so a script's names can be found: name,
-/// active flag, window rectangle, interactable; under a text with links, each link's box in units inside the text,
-/// for "tap NAME X Y".
+/// active flag, window rectangle, interactable, focused (the control the keys and pad act on while its outline
+/// shows), and a label's text; under a text with links, each link's box in units inside the text, for "tap NAME X Y".
 /// </summary>
 public static class ObjectLister
 {
@@ -58,6 +58,25 @@ public static class ObjectLister
         }
     }
 
+    /// <summary>In double quotes, with quotes, backslashes and line breaks escaped, so a line stays one line.</summary>
+    private static void AppendQuoted(StringBuilder text, string value)
+    {
+        text.Append('"');
+        foreach (var c in value)
+        {
+            _ = c switch
+            {
+                '"' => text.Append("\\\""),
+                '\\' => text.Append("\\\\"),
+                '\n' => text.Append("\\n"),
+                '\r' => text.Append("\\r"),
+                _ => text.Append(c),
+            };
+        }
+
+        text.Append('"');
+    }
+
     private static void Append(StringBuilder text, GameHost host, SceneObject node, int depth)
     {
         var rect = host.Canvas.ToPixels(node.Transform.WorldRect);
@@ -73,7 +92,13 @@ public static class ObjectLister
             .Append(CultureInfo.InvariantCulture, $"  rect={rect.X:0},{rect.Y:0} {rect.Width:0}x{rect.Height:0}")
             .Append(interactable ? "  interactable" : string.Empty)
             .Append(node.Tag is null ? string.Empty : $"  tag={node.Tag}")
-            .Append('\n');
+            .Append(host.Focus.Visible && host.Focus.Focused == node ? "  focused" : string.Empty);
+        if (node.GetComponent<Label>() is { Text.Length: > 0 } label)
+        {
+            AppendQuoted(text.Append("  text="), label.Text);
+        }
+
+        text.Append('\n');
         if (node.ActiveInHierarchy && node.GetComponent<TextBlock>() is { } block)
         {
             AppendLinks(text, block, depth + 1);

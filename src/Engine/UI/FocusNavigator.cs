@@ -364,9 +364,15 @@ public sealed class FocusNavigator
         SceneObject? next;
         if ((keys & Keys.Tab) != 0)
         {
+            // Tab keeps to the page a pager shows; its other pages are reached by the arrows, which turn it.
             var at = candidates.IndexOf(from);
             var step = (keys & Keys.Shift) != 0 ? -1 : 1;
-            next = candidates[(at + step + candidates.Count) % candidates.Count];
+            next = null;
+            for (var i = 1; i <= candidates.Count && next is null; i++)
+            {
+                var candidate = candidates[(at + (i * step) + (candidates.Count * candidates.Count)) % candidates.Count];
+                next = candidate == from || !IsPagedAway(candidate) ? candidate : null;
+            }
         }
         else
         {
@@ -386,6 +392,9 @@ public sealed class FocusNavigator
             ShowInList(next);
         }
     }
+
+    private static bool IsPagedAway(SceneObject item) =>
+        ListOf(item) is { } list && list.SceneObject.GetComponent<IFocusPager>() is not null && !list.ViewRect.Contains(item.Transform.WorldRect.Center);
 
     private SceneObject? Nearest(SceneObject from, Vector2 direction, SceneObject? within)
     {

@@ -1,0 +1,207 @@
+using System.Numerics;
+using PearlLagoon.Engine.Backend;
+using PearlLagoon.Engine.UI;
+using PearlLagoon.Game.Privacy;
+using PearlLagoon.Game.Scenes;
+using PearlLagoon.Game.Tests.Flow;
+using PearlLagoon.Game.Tests.Makeover;
+
+namespace PearlLagoon.Game.Tests.Focus;
+
+/// <summary>The game played by keys and pad: what a press does is what a tap does, and the safe control is always first.</summary>
+public class KeyPlayTests
+{
+    [Fact]
+    public void Escape_then_Enter_and_Start_then_A_close_the_exit_question_without_leaving()
+    {
+        using var game = new GameTestHost();
+        game.Frames();
+
+        game.Back();
+        Key(game, Keys.Enter);
+        Assert.False(game.IsShown("ExitPanel"));
+        Assert.Equal("categorii", game.Effects.Clip?.Name);
+
+        Pad(game, PadButtons.Start);
+        Assert.True(game.IsShown("ExitPanel"));
+        Pad(game, PadButtons.A);
+        Assert.False(game.IsShown("ExitPanel"));
+
+        // Start over an open panel does not stack the question on it.
+        game.Tap("SettingsBtn");
+        Pad(game, PadButtons.Start);
+        Assert.False(game.IsShown("ExitPanel"));
+        game.Frames(3);
+        Assert.False(game.Host.HasQuit);
+    }
+
+    [Fact]
+    public void Enter_on_a_control_does_what_a_tap_on_it_does()
+    {
+        using var game = new GameTestHost();
+        game.Frames();
+        FocusOn(game, "PlayBtn");
+
+        Key(game, Keys.Enter);
+        game.UntilSettled();
+
+        Assert.Equal(GameScenes.LevelSelectName, game.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData("right digits")]
+    [InlineData("a wrong digit")]
+    [InlineData("pad B")]
+    [InlineData("Escape")]
+    public void The_gate_is_answered_by_digit_keys_and_refused_by_a_wrong_one_B_or_Escape(string answer)
+    {
+        using var game = new GameTestHost();
+        game.Frames();
+        FocusOn(game, "MoreappsBtn");
+        Key(game, Keys.Enter);
+        Assert.True(ParentalGate.IsOpen);
+        Assert.Equal("GateCloseBtn", game.Host.Focus.Focused?.Name);
+
+        var digits = game.GateDigits();
+        switch (answer)
+        {
+            case "right digits":
+                foreach (var digit in digits)
+                {
+                    Key(game, KeyDigits.Key(digit));
+                }
+
+                break;
+            case "a wrong digit":
+                Key(game, KeyDigits.Key(digits[0]));
+                Key(game, KeyDigits.Key((digits[1] + 1) % 10));
+                break;
+            case "pad B":
+                Pad(game, PadButtons.B);
+                break;
+            default:
+                Key(game, Keys.Escape);
+                break;
+        }
+
+        game.Frames();
+        Assert.False(ParentalGate.IsOpen);
+        Assert.Equal(answer == "right digits" ? 1 : 0, game.Urls.Opened.Count);
+        Assert.Equal("MoreappsBtn", game.Host.Focus.Focused?.Name);
+    }
+
+    [Fact]
+    public void Left_and_right_turn_the_carousel_and_the_focus_follows_the_mermaid_shown()
+    {
+        using var game = SceneFlowTests.AtLevelSelect();
+        FocusOn(game, "ChooseMermaid0");
+
+        Key(game, Keys.Right);
+        game.Frames(10);
+        Assert.Equal(("ChooseMermaid1", 1), (game.Host.Focus.Focused?.Name, game.CarouselPage));
+        Key(game, Keys.Right);
+        game.Frames(10);
+        Assert.Equal(("ChooseMermaid2", 2), (game.Host.Focus.Focused?.Name, game.CarouselPage));
+        Key(game, Keys.Left);
+        game.Frames(10);
+        Assert.Equal(("ChooseMermaid1", 1), (game.Host.Focus.Focused?.Name, game.CarouselPage));
+
+        Key(game, Keys.Enter);
+        game.UntilSettled();
+        Assert.Equal(GameScenes.MakeupSceneName, game.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void The_birth_date_is_given_by_keys_with_digits_jumping_through_the_year_list()
+    {
+        using var game = new GameTestHost(storedAge: null, today: new DateTime(2026, 6, 10, 10, 15, 0));
+        game.Frames();
+
+        Key(game, Keys.Tab);
+        Assert.Equal("YearDropdown", game.Host.Focus.Focused?.Name);
+        Key(game, Keys.Enter);
+        foreach (var digit in new[] { Keys.Digit2, Keys.Digit0, Keys.Digit1, Keys.Digit3 })
+        {
+            Key(game, digit);
+        }
+
+        Key(game, Keys.Enter);
+        Key(game, Keys.Down);
+        Key(game, Keys.Enter);
+        for (var i = 0; i < 6; i++)
+        {
+            Key(game, Keys.Down);
+        }
+
+        Key(game, Keys.Enter);
+        Key(game, Keys.Down);
+        Key(game, Keys.Enter);
+        Key(game, Keys.Digit1);
+        Key(game, Keys.Digit0);
+        Key(game, Keys.Enter);
+
+        // Escape over the panel's own list closes only the list.
+        Key(game, Keys.Enter);
+        Key(game, Keys.Escape);
+        Assert.True(AgeData.IsActive);
+        Assert.Equal("DayDropdown", game.Host.Focus.Focused?.Name);
+
+        Key(game, Keys.Down);
+        Key(game, Keys.Enter);
+        Assert.False(AgeData.IsActive);
+        Assert.Equal(13, AgeData.Age);
+    }
+
+    [Fact]
+    public void The_item_list_scrolls_to_the_focused_item_and_the_wheel_scrolls_it_within_its_ends()
+    {
+        using var game = MakeoverScreenTests.AtMakeup(0);
+        MakeoverScreenTests.OpenCategory(game, 4);
+        var list = game.Find("ItemList").GetComponent<ScrollView>()!;
+        FocusOn(game, "ItemBtn0");
+
+        for (var i = 0; i < 30 && game.Host.Focus.Focused?.Name != "ItemBtn11"; i++)
+        {
+            Key(game, Keys.Down);
+        }
+
+        var item = game.Find("ItemBtn11").Transform.WorldRect;
+        Assert.Equal("ItemBtn11", game.Host.Focus.Focused?.Name);
+        Assert.True(list.ViewRect.Contains(item.Center));
+
+        var window = game.Backend.HeadlessWindow;
+        window.PointerPosition = game.Host.Canvas.ToPixels(list.ViewRect.Center);
+        window.PendingWheel = 40f;
+        game.Frames(5);
+        Assert.Equal(0f, list.VerticalNormalizedPosition, 0.01f);
+        window.PendingWheel = -40f;
+        game.Frames(5);
+        Assert.Equal(1f, list.VerticalNormalizedPosition, 0.01f);
+        Assert.False(game.Host.Focus.Visible);
+    }
+
+    private static void Key(GameTestHost game, Keys key)
+    {
+        game.Backend.HeadlessWindow.PendingKeys = key;
+        game.Frames();
+    }
+
+    private static void Pad(GameTestHost game, PadButtons button)
+    {
+        game.Backend.HeadlessWindow.PadConnected = true;
+        game.Backend.HeadlessWindow.PendingPadButtons = button;
+        game.Frames();
+    }
+
+    /// <summary>Shows the focus, then tabs to <paramref name="name"/>.</summary>
+    private static void FocusOn(GameTestHost game, string name)
+    {
+        Key(game, Keys.Tab);
+        for (var i = 0; i < 40 && game.Host.Focus.Focused?.Name != name; i++)
+        {
+            Key(game, Keys.Tab);
+        }
+
+        Assert.Equal(name, game.Host.Focus.Focused?.Name);
+    }
+}
