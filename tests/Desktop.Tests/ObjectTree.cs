@@ -4,7 +4,8 @@ namespace PearlLagoon.Desktop.Tests;
 
 /// <summary>
 /// The scene trees as the program lists them (--list-objects, --watch-objects): one object a line, indented by
-/// depth, with its active flag, its rectangle in window pixels and whether it can be tapped.
+/// depth, with its active flag, its rectangle in window pixels, whether it can be tapped, whether it holds the
+/// keyboard focus, and a label's text.
 /// </summary>
 internal sealed class ObjectTree
 {
@@ -47,7 +48,8 @@ internal sealed class ObjectTree
             }
 
             var depth = (line.Length - line.TrimStart(' ').Length) / 2;
-            var fields = line.Trim().Split("  ");
+            var (listed, label) = SplitText(line.Trim());
+            var fields = listed.Split("  ");
             var name = fields[0];
             var active = fields.Contains("active=yes");
             var rect = ParseRect(fields.First(field => field.StartsWith("rect=", StringComparison.Ordinal))["rect=".Length..]);
@@ -58,7 +60,11 @@ internal sealed class ObjectTree
             }
 
             var parent = parents.Count > 0 ? parents[^1] : null;
-            var node = new Node(scene, parent is null ? name : parent.Path + "/" + name, name, active, rect, fields.Contains("interactable"), tag);
+            var node = new Node(scene, parent is null ? name : parent.Path + "/" + name, name, active, rect, fields.Contains("interactable"), tag)
+            {
+                Focused = fields.Contains("focused"),
+                Text = label,
+            };
             nodes.Add(node);
             parents.Add(node);
         }
@@ -84,6 +90,24 @@ internal sealed class ObjectTree
 
     public override string ToString() => Text;
 
+    /// <summary>The fields before a quoted <c>text="..."</c> (always the last field), and the text unescaped, or null.</summary>
+    private static (string Fields, string? Text) SplitText(string line)
+    {
+        var at = line.IndexOf("  text=\"", StringComparison.Ordinal);
+        if (at < 0)
+        {
+            return (line, null);
+        }
+
+        var text = new System.Text.StringBuilder();
+        for (var i = at + "  text=\"".Length; i < line.Length - 1; i++)
+        {
+            text.Append(line[i] == '\\' ? line[++i] switch { 'n' => '\n', 'r' => '\r', var c => c } : line[i]);
+        }
+
+        return (line[..at], text.ToString());
+    }
+
     private static Rect ParseRect(string text)
     {
         var parts = text.Split(' ', ',', 'x');
@@ -91,7 +115,15 @@ internal sealed class ObjectTree
         return new Rect(values[0], values[1], values[2], values[3]);
     }
 
-    public sealed record Node(string Scene, string Path, string Name, bool Active, Rect Rect, bool Interactable, string? Tag);
+    public sealed record Node(string Scene, string Path, string Name, bool Active, Rect Rect, bool Interactable, string? Tag)
+    {
+        public bool Focused { get; init; }
+
+        public string? Text { get; init; }
+    }
+
+    /// <summary>The active control that holds the keyboard focus while its ring shows, or null.</summary>
+    public Node? FocusedNode => nodes.FirstOrDefault(node => node.Active && node.Focused);
 
     public readonly record struct Rect(int X, int Y, int Width, int Height)
     {

@@ -15,17 +15,21 @@ namespace PearlLagoon.Engine.UI;
 public sealed class FocusNavigator
 {
     /// <summary>How far the outline stands off the control, and how thick its ring and glow are, in canvas units.</summary>
-    public const float OutlineGap = 4f;
+    public const float OutlineGap = 5f;
 
-    public const float RingWidth = 4f;
+    public const float RingWidth = 5f;
+
+    public const float EdgeWidth = 2.5f;
 
     public const float GlowWidth = 6f;
 
     private const Keys Moves = Keys.Left | Keys.Right | Keys.Up | Keys.Down | Keys.Tab;
     private const Keys Presses = Keys.Enter | Keys.Space;
 
-    // Pearl white over a soft lagoon-teal glow: it reads on the pale panels and on the sea behind them alike.
+    // A pearl-white ring edged in the panels' deep-sea ink, in a soft lagoon-teal glow: the white reads on the sea,
+    // the ink on the pale panels.
     private static readonly Color Ring = new(1f, 0.98f, 0.9f, 0.95f);
+    private static readonly Color Edge = new(0.11f, 0.36f, 0.48f, 0.9f);
     private static readonly Color Glow = new(0.2f, 0.75f, 0.8f, 0.45f);
 
     private readonly SceneManager scenes;
@@ -83,7 +87,7 @@ public sealed class FocusNavigator
         Collect(canvas);
         var wasVisible = Visible;
         Visible = true;
-        if (Focused is null || !candidates.Contains(Focused))
+        if (Focused is null || IsGone(Focused))
         {
             Focused = DefaultIn(scope);
             ShowInList(Focused);
@@ -111,7 +115,7 @@ public sealed class FocusNavigator
         {
             Move(keys);
         }
-        else if ((keys & Presses) != 0)
+        else if ((keys & Presses) != 0 && candidates.Contains(Focused))
         {
             Press(Focused);
         }
@@ -128,16 +132,24 @@ public sealed class FocusNavigator
         }
 
         Collect(canvas);
-        if (!candidates.Contains(Focused))
+        if (IsGone(Focused))
         {
             Focused = DefaultIn(scope);
             ShowInList(Focused);
         }
 
-        if (Focused is not null)
+        // A control passing for a moment under another (a card gliding under an arrow) keeps the focus, unringed.
+        if (Focused is not null && candidates.Contains(Focused))
         {
-            var rect = Focused.Transform.WorldRect;
-            outline = new Rect(rect.X - OutlineGap, rect.Y - OutlineGap, rect.Width + (2f * OutlineGap), rect.Height + (2f * OutlineGap));
+            // Kept inside the window, so a control at its edge (the carousel's arrows) still shows its whole ring.
+            var rect = Inflate(Focused.Transform.WorldRect, OutlineGap);
+            var margin = RingWidth + EdgeWidth + GlowWidth;
+            var size = canvas.CanvasSize;
+            var left = MathF.Max(rect.X, margin);
+            var top = MathF.Max(rect.Y, margin);
+            var right = MathF.Min(rect.Right, size.X - margin);
+            var bottom = MathF.Min(rect.Bottom, size.Y - margin);
+            outline = new Rect(left, top, MathF.Max(0f, right - left), MathF.Max(0f, bottom - top));
             outlineShown = true;
         }
     }
@@ -149,7 +161,8 @@ public sealed class FocusNavigator
             return;
         }
 
-        Frame(renderer, Inflate(outline, RingWidth), GlowWidth, Glow);
+        Frame(renderer, Inflate(outline, RingWidth + EdgeWidth), GlowWidth, Glow);
+        Frame(renderer, Inflate(outline, RingWidth), EdgeWidth, Edge);
         Frame(renderer, outline, RingWidth, Ring);
     }
 
@@ -391,6 +404,26 @@ public sealed class FocusNavigator
             Focused = next;
             ShowInList(next);
         }
+    }
+
+    /// <summary>Hidden, disabled or destroyed: the focus leaves it. One only covered for now keeps it, but is not pressed.</summary>
+    private static bool IsGone(SceneObject node)
+    {
+        if (node.IsDestroyed || !node.ActiveInHierarchy)
+        {
+            return true;
+        }
+
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IInteractable { IsInteractable: true })
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static bool IsPagedAway(SceneObject item) =>

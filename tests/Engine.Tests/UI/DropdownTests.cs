@@ -87,21 +87,21 @@ public class DropdownTests
     public void By_keys_Enter_opens_the_arrows_choose_Enter_confirms_and_the_back_key_closes_only_the_list()
     {
         using var game = DropdownGame(out var dropdown, "Month", "January", "February");
-        Key(game, Keys.Tab);
-        Key(game, Keys.Enter);
+        game.Key(Keys.Tab);
+        game.Key(Keys.Enter);
         Assert.True(dropdown.IsExpanded);
         Assert.Equal("Item 0", game.Host.Focus.Focused?.Name);
 
-        Key(game, Keys.Down);
-        Key(game, Keys.Down);
-        Key(game, Keys.Enter);
+        game.Key(Keys.Down);
+        game.Key(Keys.Down);
+        game.Key(Keys.Enter);
         Assert.False(dropdown.IsExpanded);
         Assert.Equal(2, dropdown.Value);
         Assert.Equal("Year", game.Host.Focus.Focused?.Name);
 
-        Key(game, Keys.Enter);
-        Key(game, Keys.Up);
-        Key(game, Keys.Escape);
+        game.Key(Keys.Enter);
+        game.Key(Keys.Up);
+        game.Key(Keys.Escape);
         Assert.False(dropdown.IsExpanded);
         Assert.Equal(Keys.None, game.Host.Input.KeysPressed);
         Assert.Equal(2, dropdown.Value);
@@ -111,25 +111,19 @@ public class DropdownTests
     public void Digits_typed_in_the_open_list_go_to_the_first_option_that_starts_with_them()
     {
         using var game = DropdownGame(out var dropdown, "Year", "2015", "2014", "2009", "1999");
-        Key(game, Keys.Tab);
-        Key(game, Keys.Enter);
+        game.Key(Keys.Tab);
+        game.Key(Keys.Enter);
 
-        Key(game, Keys.Digit2);
+        game.Key(Keys.Digit2);
         Assert.Equal("Item 1", game.Host.Focus.Focused?.Name);
-        Key(game, Keys.Digit0);
-        Key(game, Keys.Digit0);
+        game.Key(Keys.Digit0);
+        game.Key(Keys.Digit0);
         Assert.Equal("Item 3", game.Host.Focus.Focused?.Name);
         game.Frames(11);
-        Key(game, Keys.Digit1);
+        game.Key(Keys.Digit1);
         Assert.Equal("Item 4", game.Host.Focus.Focused?.Name);
-        Key(game, Keys.Enter);
+        game.Key(Keys.Enter);
         Assert.Equal(4, dropdown.Value);
-    }
-
-    private static void Key(TestGame game, Keys key)
-    {
-        game.Backend.HeadlessWindow.PendingKeys = key;
-        game.Frames();
     }
 
     private static TestGame DropdownGame(out Dropdown dropdown, params string[] options)

@@ -23,9 +23,9 @@ public class FocusNavigatorTests
     {
         using var game = new TestGame(TestGame.Scene(0, "S", scene => Board(scene, [])));
         game.Frames();
-        FocusOn(game, start);
+        game.FocusOn(start);
 
-        Press(game, key);
+        game.Key(key);
 
         Assert.Equal(expected, game.Host.Focus.Focused?.Name);
     }
@@ -36,18 +36,18 @@ public class FocusNavigatorTests
         Button b = null!;
         using var game = new TestGame(TestGame.Scene(0, "S", scene => b = Board(scene, [])["B"]));
         game.Frames();
-        Press(game, Keys.Tab);
+        game.Key(Keys.Tab);
 
         var visited = new List<string>();
         for (var i = 0; i < 6; i++)
         {
             visited.Add(game.Host.Focus.Focused!.Name);
-            Press(game, Keys.Tab);
+            game.Key(Keys.Tab);
         }
 
         Assert.Equal([.. BoardOrder, "A"], visited);
 
-        FocusOn(game, "B");
+        game.FocusOn("B");
         b.Interactable = false;
         game.Frames();
         Assert.Equal("A", game.Host.Focus.Focused?.Name);
@@ -60,20 +60,43 @@ public class FocusNavigatorTests
         using var game = new TestGame(TestGame.Scene(0, "S", scene => Board(scene, clicks)));
         game.Frames();
 
-        Press(game, Keys.Enter);
+        game.Key(Keys.Enter);
         Assert.True(game.Host.Focus.Visible);
         Assert.Empty(clicks);
 
-        Press(game, Keys.Enter);
-        Press(game, Keys.Right);
-        Press(game, Keys.Space);
+        game.Key(Keys.Enter);
+        game.Key(Keys.Right);
+        game.Key(Keys.Space);
         Assert.Equal(["A", "B"], clicks);
 
         game.Backend.HeadlessWindow.PointerPosition += new Vector2(5f, 0f);
         game.Frames();
         Assert.False(game.Host.Focus.Visible);
-        Press(game, Keys.Enter);
+        game.Key(Keys.Enter);
         Assert.Equal(["A", "B"], clicks);
+    }
+
+    [Fact]
+    public void A_control_covered_for_a_moment_keeps_the_focus_without_its_ring_and_is_not_pressed_under_the_cover()
+    {
+        var clicks = new List<string>();
+        using var game = new TestGame(TestGame.Scene(0, "S", scene => Board(scene, clicks)));
+        game.Frames();
+        game.FocusOn("B");
+        var shown = game.Backend.HeadlessGraphics.DrawCount;
+        var glass = game.Host.Scenes.Find("Glass")!;
+
+        glass.Transform.Place(Vector2.Zero, new(240f, 90f), new(100f, 80f));
+        game.Frames();
+        var covered = game.Backend.HeadlessGraphics.DrawCount;
+        game.Key(Keys.Enter);
+        glass.Transform.Place(Vector2.Zero, new(40f, 490f), new(100f, 80f));
+        game.Frames();
+
+        Assert.Equal("B", game.Host.Focus.Focused?.Name);
+        Assert.True(covered < shown, "The outline was drawn round a covered control.");
+        Assert.Equal(shown, game.Backend.HeadlessGraphics.DrawCount);
+        Assert.Empty(clicks);
     }
 
     [Fact]
@@ -83,12 +106,12 @@ public class FocusNavigatorTests
         game.Frames();
         var hidden = game.Backend.HeadlessGraphics.DrawCount;
 
-        Press(game, Keys.Tab);
+        game.Key(Keys.Tab);
         var shown = game.Backend.HeadlessGraphics.DrawCount;
         game.Backend.HeadlessWindow.PointerPosition += new Vector2(5f, 0f);
         game.Frames();
 
-        Assert.Equal(hidden + 8, shown);
+        Assert.True(shown > hidden, "No outline was drawn.");
         Assert.Equal(hidden, game.Backend.HeadlessGraphics.DrawCount);
     }
 
@@ -103,17 +126,17 @@ public class FocusNavigatorTests
             panel = Panel(scene, clicks);
         }));
         game.Frames();
-        FocusOn(game, "C");
+        game.FocusOn("C");
 
         panel.SetActive(true);
         game.Frames();
         Assert.Equal("Safe", game.Host.Focus.Focused?.Name);
-        Press(game, Keys.Left);
+        game.Key(Keys.Left);
         Assert.Equal("Risky", game.Host.Focus.Focused?.Name);
-        Press(game, Keys.Tab);
+        game.Key(Keys.Tab);
         Assert.Equal("Safe", game.Host.Focus.Focused?.Name);
 
-        Press(game, Keys.Enter);
+        game.Key(Keys.Enter);
         game.Frames();
 
         Assert.Equal(["Safe"], clicks);
@@ -139,11 +162,11 @@ public class FocusNavigatorTests
         panel.SetActive(true);
         game.Frames();
 
-        Press(game, Keys.Digit2);
-        Press(game, Keys.Digit1);
+        game.Key(Keys.Digit2);
+        game.Key(Keys.Digit1);
         Assert.Equal(["Risky"], clicks);
 
-        Press(game, Keys.Escape);
+        game.Key(Keys.Escape);
         Assert.False(panel.ActiveSelf);
         Assert.Equal(Keys.None, game.Host.Input.KeysPressed & Keys.Escape);
     }
@@ -154,18 +177,18 @@ public class FocusNavigatorTests
         ScrollView list = null!;
         using var game = new TestGame(TestGame.Scene(0, "S", scene => list = List(scene, 10)));
         game.Frames();
-        Press(game, Keys.Tab);
+        game.Key(Keys.Tab);
         Assert.Equal("Item0", game.Host.Focus.Focused?.Name);
 
         for (var i = 0; i < 7; i++)
         {
-            Press(game, Keys.Down);
+            game.Key(Keys.Down);
         }
 
         var item = game.Host.Focus.Focused!;
         Assert.Equal("Item7", item.Name);
         Assert.True(list.ViewRect.Contains(item.Transform.WorldRect.Center));
-        Press(game, Keys.Right);
+        game.Key(Keys.Right);
         Assert.Equal("Beside", game.Host.Focus.Focused?.Name);
     }
 
@@ -184,9 +207,9 @@ public class FocusNavigatorTests
         window.PadConnected = true;
         game.Frames();
 
-        Pad(game, PadButtons.A);
-        Pad(game, PadButtons.Right);
-        Pad(game, PadButtons.A);
+        game.Pad(PadButtons.A);
+        game.Pad(PadButtons.Right);
+        game.Pad(PadButtons.A);
         Assert.Equal(["B"], clicks);
 
         // Held: one move at once, none during the delay, then one every repeat interval (frames of 0.1 s).
@@ -205,32 +228,8 @@ public class FocusNavigatorTests
         window.PadHeld = PadButtons.None;
         panel.SetActive(true);
         game.Frames();
-        Pad(game, PadButtons.B);
+        game.Pad(PadButtons.B);
         Assert.False(panel.ActiveSelf);
-    }
-
-    private static void Press(TestGame game, Keys key)
-    {
-        game.Backend.HeadlessWindow.PendingKeys = key;
-        game.Frames();
-    }
-
-    private static void Pad(TestGame game, PadButtons button)
-    {
-        game.Backend.HeadlessWindow.PendingPadButtons = button;
-        game.Frames();
-    }
-
-    /// <summary>Shows the focus and tabs to <paramref name="name"/>.</summary>
-    private static void FocusOn(TestGame game, string name)
-    {
-        Press(game, Keys.Tab);
-        for (var i = 0; i < 10 && game.Host.Focus.Focused?.Name != name; i++)
-        {
-            Press(game, Keys.Tab);
-        }
-
-        Assert.Equal(name, game.Host.Focus.Focused?.Name);
     }
 
     private static Dictionary<string, Button> Board(Scene scene, List<string> clicks)

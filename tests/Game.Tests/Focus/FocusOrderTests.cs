@@ -52,7 +52,7 @@ public class FocusOrderTests
         // A panel opened by a key already shows its focus; on a screen the first key shows it.
         if (!game.Host.Focus.Visible)
         {
-            Key(game, Keys.Tab);
+            game.Key(Keys.Tab);
         }
 
         var start = game.Host.Focus.Focused?.Name;
@@ -60,18 +60,12 @@ public class FocusOrderTests
         for (var i = 0; i < 40 && (visited.Count == 0 || game.Host.Focus.Focused?.Name != visited[0]); i++)
         {
             visited.Add(game.Host.Focus.Focused!.Name);
-            Key(game, Keys.Tab);
+            game.Key(Keys.Tab);
         }
 
         Assert.Equal((first, order), (start, string.Join(" ", visited)));
-        Key(game, arrow);
+        game.Key(arrow);
         Assert.Equal(arrived, game.Host.Focus.Focused?.Name);
-    }
-
-    private static void Key(GameTestHost game, Keys key)
-    {
-        game.Backend.HeadlessWindow.PendingKeys = key;
-        game.Frames();
     }
 
     private static GameTestHost Started(GameTestHost game)

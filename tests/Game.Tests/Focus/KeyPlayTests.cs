@@ -18,18 +18,18 @@ public class KeyPlayTests
         game.Frames();
 
         game.Back();
-        Key(game, Keys.Enter);
+        game.Key(Keys.Enter);
         Assert.False(game.IsShown("ExitPanel"));
         Assert.Equal("categorii", game.Effects.Clip?.Name);
 
-        Pad(game, PadButtons.Start);
+        game.Pad(PadButtons.Start);
         Assert.True(game.IsShown("ExitPanel"));
-        Pad(game, PadButtons.A);
+        game.Pad(PadButtons.A);
         Assert.False(game.IsShown("ExitPanel"));
 
         // Start over an open panel does not stack the question on it.
         game.Tap("SettingsBtn");
-        Pad(game, PadButtons.Start);
+        game.Pad(PadButtons.Start);
         Assert.False(game.IsShown("ExitPanel"));
         game.Frames(3);
         Assert.False(game.Host.HasQuit);
@@ -40,9 +40,9 @@ public class KeyPlayTests
     {
         using var game = new GameTestHost();
         game.Frames();
-        FocusOn(game, "PlayBtn");
+        game.FocusOn("PlayBtn");
 
-        Key(game, Keys.Enter);
+        game.Key(Keys.Enter);
         game.UntilSettled();
 
         Assert.Equal(GameScenes.LevelSelectName, game.ActiveScene.Name);
@@ -57,8 +57,8 @@ public class KeyPlayTests
     {
         using var game = new GameTestHost();
         game.Frames();
-        FocusOn(game, "MoreappsBtn");
-        Key(game, Keys.Enter);
+        game.FocusOn("MoreappsBtn");
+        game.Key(Keys.Enter);
         Assert.True(ParentalGate.IsOpen);
         Assert.Equal("GateCloseBtn", game.Host.Focus.Focused?.Name);
 
@@ -68,19 +68,19 @@ public class KeyPlayTests
             case "right digits":
                 foreach (var digit in digits)
                 {
-                    Key(game, KeyDigits.Key(digit));
+                    game.Key(KeyDigits.Key(digit));
                 }
 
                 break;
             case "a wrong digit":
-                Key(game, KeyDigits.Key(digits[0]));
-                Key(game, KeyDigits.Key((digits[1] + 1) % 10));
+                game.Key(KeyDigits.Key(digits[0]));
+                game.Key(KeyDigits.Key((digits[1] + 1) % 10));
                 break;
             case "pad B":
-                Pad(game, PadButtons.B);
+                game.Pad(PadButtons.B);
                 break;
             default:
-                Key(game, Keys.Escape);
+                game.Key(Keys.Escape);
                 break;
         }
 
@@ -94,19 +94,19 @@ public class KeyPlayTests
     public void Left_and_right_turn_the_carousel_and_the_focus_follows_the_mermaid_shown()
     {
         using var game = SceneFlowTests.AtLevelSelect();
-        FocusOn(game, "ChooseMermaid0");
+        game.FocusOn("ChooseMermaid0");
 
-        Key(game, Keys.Right);
+        game.Key(Keys.Right);
         game.Frames(10);
         Assert.Equal(("ChooseMermaid1", 1), (game.Host.Focus.Focused?.Name, game.CarouselPage));
-        Key(game, Keys.Right);
+        game.Key(Keys.Right);
         game.Frames(10);
         Assert.Equal(("ChooseMermaid2", 2), (game.Host.Focus.Focused?.Name, game.CarouselPage));
-        Key(game, Keys.Left);
+        game.Key(Keys.Left);
         game.Frames(10);
         Assert.Equal(("ChooseMermaid1", 1), (game.Host.Focus.Focused?.Name, game.CarouselPage));
 
-        Key(game, Keys.Enter);
+        game.Key(Keys.Enter);
         game.UntilSettled();
         Assert.Equal(GameScenes.MakeupSceneName, game.ActiveScene.Name);
     }
@@ -117,37 +117,37 @@ public class KeyPlayTests
         using var game = new GameTestHost(storedAge: null, today: new DateTime(2026, 6, 10, 10, 15, 0));
         game.Frames();
 
-        Key(game, Keys.Tab);
+        game.Key(Keys.Tab);
         Assert.Equal("YearDropdown", game.Host.Focus.Focused?.Name);
-        Key(game, Keys.Enter);
+        game.Key(Keys.Enter);
         foreach (var digit in new[] { Keys.Digit2, Keys.Digit0, Keys.Digit1, Keys.Digit3 })
         {
-            Key(game, digit);
+            game.Key(digit);
         }
 
-        Key(game, Keys.Enter);
-        Key(game, Keys.Down);
-        Key(game, Keys.Enter);
+        game.Key(Keys.Enter);
+        game.Key(Keys.Down);
+        game.Key(Keys.Enter);
         for (var i = 0; i < 6; i++)
         {
-            Key(game, Keys.Down);
+            game.Key(Keys.Down);
         }
 
-        Key(game, Keys.Enter);
-        Key(game, Keys.Down);
-        Key(game, Keys.Enter);
-        Key(game, Keys.Digit1);
-        Key(game, Keys.Digit0);
-        Key(game, Keys.Enter);
+        game.Key(Keys.Enter);
+        game.Key(Keys.Down);
+        game.Key(Keys.Enter);
+        game.Key(Keys.Digit1);
+        game.Key(Keys.Digit0);
+        game.Key(Keys.Enter);
 
         // Escape over the panel's own list closes only the list.
-        Key(game, Keys.Enter);
-        Key(game, Keys.Escape);
+        game.Key(Keys.Enter);
+        game.Key(Keys.Escape);
         Assert.True(AgeData.IsActive);
         Assert.Equal("DayDropdown", game.Host.Focus.Focused?.Name);
 
-        Key(game, Keys.Down);
-        Key(game, Keys.Enter);
+        game.Key(Keys.Down);
+        game.Key(Keys.Enter);
         Assert.False(AgeData.IsActive);
         Assert.Equal(13, AgeData.Age);
     }
@@ -158,11 +158,11 @@ public class KeyPlayTests
         using var game = MakeoverScreenTests.AtMakeup(0);
         MakeoverScreenTests.OpenCategory(game, 4);
         var list = game.Find("ItemList").GetComponent<ScrollView>()!;
-        FocusOn(game, "ItemBtn0");
+        game.FocusOn("ItemBtn0");
 
         for (var i = 0; i < 30 && game.Host.Focus.Focused?.Name != "ItemBtn11"; i++)
         {
-            Key(game, Keys.Down);
+            game.Key(Keys.Down);
         }
 
         var item = game.Find("ItemBtn11").Transform.WorldRect;
@@ -178,30 +178,5 @@ public class KeyPlayTests
         game.Frames(5);
         Assert.Equal(1f, list.VerticalNormalizedPosition, 0.01f);
         Assert.False(game.Host.Focus.Visible);
-    }
-
-    private static void Key(GameTestHost game, Keys key)
-    {
-        game.Backend.HeadlessWindow.PendingKeys = key;
-        game.Frames();
-    }
-
-    private static void Pad(GameTestHost game, PadButtons button)
-    {
-        game.Backend.HeadlessWindow.PadConnected = true;
-        game.Backend.HeadlessWindow.PendingPadButtons = button;
-        game.Frames();
-    }
-
-    /// <summary>Shows the focus, then tabs to <paramref name="name"/>.</summary>
-    private static void FocusOn(GameTestHost game, string name)
-    {
-        Key(game, Keys.Tab);
-        for (var i = 0; i < 40 && game.Host.Focus.Focused?.Name != name; i++)
-        {
-            Key(game, Keys.Tab);
-        }
-
-        Assert.Equal(name, game.Host.Focus.Focused?.Name);
     }
 }
