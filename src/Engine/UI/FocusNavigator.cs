@@ -89,6 +89,8 @@ public sealed class FocusNavigator
         Visible = true;
         if (Focused is null || IsGone(Focused))
         {
+            // The focus had gone with its control (a screen change, a hidden button): this key only shows where it is now.
+            wasVisible = false;
             Focused = DefaultIn(scope);
             ShowInList(Focused);
         }
@@ -121,7 +123,7 @@ public sealed class FocusNavigator
         }
     }
 
-    /// <summary>After the frame's updates: follows panels that opened or closed and drops a focus that can no longer be had.</summary>
+    /// <summary>After the frame's updates: follows panels that opened or closed and rings the focus where it can be had.</summary>
     internal void PrepareDraw(CanvasMetrics canvas)
     {
         FollowScope();
@@ -131,15 +133,10 @@ public sealed class FocusNavigator
             return;
         }
 
+        // A control hidden or covered for a while (a card gliding under an arrow, the buttons a snapshot leaves out)
+        // keeps the focus without its ring; the next key moves it on if the control is gone.
         Collect(canvas);
-        if (IsGone(Focused))
-        {
-            Focused = DefaultIn(scope);
-            ShowInList(Focused);
-        }
-
-        // A control passing for a moment under another (a card gliding under an arrow) keeps the focus, unringed.
-        if (Focused is not null && candidates.Contains(Focused))
+        if (candidates.Contains(Focused))
         {
             // Kept inside the window, so a control at its edge (the carousel's arrows) still shows its whole ring.
             var rect = Inflate(Focused.Transform.WorldRect, OutlineGap);
@@ -406,7 +403,7 @@ public sealed class FocusNavigator
         }
     }
 
-    /// <summary>Hidden, disabled or destroyed: the focus leaves it. One only covered for now keeps it, but is not pressed.</summary>
+    /// <summary>Hidden, disabled or destroyed: a key moves the focus off it. One only covered keeps it, but is not pressed.</summary>
     private static bool IsGone(SceneObject node)
     {
         if (node.IsDestroyed || !node.ActiveInHierarchy)

@@ -31,10 +31,11 @@ public class FocusNavigatorTests
     }
 
     [Fact]
-    public void Tab_visits_only_what_is_shown_interactable_and_uncovered_and_leaves_a_control_that_stops_being_so()
+    public void Tab_visits_only_what_is_shown_interactable_and_uncovered_and_a_key_leaves_a_control_that_stops_being_so()
     {
+        var clicks = new List<string>();
         Button b = null!;
-        using var game = new TestGame(TestGame.Scene(0, "S", scene => b = Board(scene, [])["B"]));
+        using var game = new TestGame(TestGame.Scene(0, "S", scene => b = Board(scene, clicks)["B"]));
         game.Frames();
         game.Key(Keys.Tab);
 
@@ -49,8 +50,9 @@ public class FocusNavigatorTests
 
         game.FocusOn("B");
         b.Interactable = false;
-        game.Frames();
+        game.Key(Keys.Enter);
         Assert.Equal("A", game.Host.Focus.Focused?.Name);
+        Assert.Empty(clicks);
     }
 
     [Fact]

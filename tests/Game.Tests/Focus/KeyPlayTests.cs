@@ -91,6 +91,33 @@ public class KeyPlayTests
     }
 
     [Fact]
+    public void A_snapshot_taken_by_Enter_has_no_ring_in_it_and_the_focus_is_still_on_the_camera_after()
+    {
+        using var game = MakeoverScreenTests.AtMakeup(0);
+        game.FocusOn("SnapshotBtn");
+
+        game.Key(Keys.Enter);
+        game.Until(() => game.Gallery.Requests.Count == 1);
+        Assert.Equal("SnapshotBtn", game.Host.Focus.Focused?.Name);
+        game.Tap("SnapshotBtn");
+        game.Until(() => game.Gallery.Requests.Count == 2);
+
+        // Beside the camera, where its ring would be, the picture taken by key is the one taken by finger.
+        var (byKey, byTap) = (game.Gallery.Requests[0].Image, game.Gallery.Requests[1].Image);
+        var ring = game.Host.Canvas.ToPixels(game.Find("SnapshotBtn").Transform.WorldRect);
+        var differing = 0;
+        for (var y = (int)ring.Y - 20; y < (int)ring.Bottom + 20; y++)
+        {
+            for (var x = Math.Max(0, (int)ring.X - 20); x < (int)ring.Right + 20; x++)
+            {
+                differing += byKey.GetPixel(x, y) == byTap.GetPixel(x, y) ? 0 : 1;
+            }
+        }
+
+        Assert.Equal(0, differing);
+    }
+
+    [Fact]
     public void Left_and_right_turn_the_carousel_and_the_focus_follows_the_mermaid_shown()
     {
         using var game = SceneFlowTests.AtLevelSelect();
