@@ -221,9 +221,13 @@ public class FocusNavigatorTests
         window.PadHeld = PadButtons.Down;
         game.Frames(3);
         Assert.Equal("D", game.Host.Focus.Focused?.Name);
+        game.Frames(2);
+        Assert.Equal("E", game.Host.Focus.Focused?.Name);
+        // Pulled out with Up held: nothing more arrives from it.
+        window.PadHeld = PadButtons.Up;
         window.PadConnected = false;
         game.Frames(10);
-        Assert.Equal("D", game.Host.Focus.Focused?.Name);
+        Assert.Equal("E", game.Host.Focus.Focused?.Name);
         Assert.Contains(game.LogLines.Entries, entry => entry.Message.Contains("gamepad was disconnected", StringComparison.Ordinal));
 
         window.PadConnected = true;
