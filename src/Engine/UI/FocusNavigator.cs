@@ -70,12 +70,14 @@ public sealed class FocusNavigator
         }
 
         lastPointer = pointer;
-        FollowScope();
         var keys = input.KeysPressed;
         if (keys == Keys.None && input.PadPressed == PadButtons.None)
         {
             return;
         }
+
+        // A panel a tap opened this frame, before the keys are read, already holds the focus.
+        FollowScope();
 
         if ((keys & Keys.Escape) != 0 && scope?.Back is { } back)
         {
