@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using PearlLagoon.Engine.Backend;
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Drawing;
@@ -31,6 +32,9 @@ public sealed class FocusNavigator
     private static readonly Color Ring = new(1f, 0.98f, 0.9f, 0.95f);
     private static readonly Color Edge = new(0.11f, 0.36f, 0.48f, 0.9f);
     private static readonly Color Glow = new(0.2f, 0.75f, 0.8f, 0.45f);
+
+    private static readonly Comparison<SceneObject> TopToBottom = static (a, b) => a.Transform.WorldRect.Y.CompareTo(b.Transform.WorldRect.Y);
+    private static readonly Comparison<SceneObject> LeftToRight = static (a, b) => a.Transform.WorldRect.X.CompareTo(b.Transform.WorldRect.X);
 
     private readonly SceneManager scenes;
     private readonly EventSystem events;
@@ -211,7 +215,13 @@ public sealed class FocusNavigator
             return;
         }
 
-        var back = opened.FindIndex(entry => entry.Scope == top);
+        // A loop, not FindIndex: a lambda holding top would be allocated on every call, each frame.
+        var back = -1;
+        for (var i = 0; i < opened.Count && back < 0; i++)
+        {
+            back = opened[i].Scope == top ? i : -1;
+        }
+
         if (back >= 0)
         {
             Focused = opened[back].Focus;
@@ -355,7 +365,9 @@ public sealed class FocusNavigator
             return;
         }
 
-        candidates.Sort(TopToBottom.Instance);
+        // Sorted as spans with cached comparisons: the list's comparer overloads make a delegate per call.
+        var all = CollectionsMarshal.AsSpan(candidates);
+        all.Sort(TopToBottom);
         var rowStart = 0;
         for (var i = 1; i <= candidates.Count; i++)
         {
@@ -365,7 +377,7 @@ public sealed class FocusNavigator
                 continue;
             }
 
-            candidates.Sort(rowStart, i - rowStart, LeftToRight.Instance);
+            all.Slice(rowStart, i - rowStart).Sort(LeftToRight);
             rowStart = i;
         }
     }
@@ -476,19 +488,5 @@ public sealed class FocusNavigator
 
         list.StopMovement();
         list.BringIntoView(item);
-    }
-
-    private sealed class TopToBottom : IComparer<SceneObject>
-    {
-        public static readonly TopToBottom Instance = new();
-
-        public int Compare(SceneObject? x, SceneObject? y) => x!.Transform.WorldRect.Y.CompareTo(y!.Transform.WorldRect.Y);
-    }
-
-    private sealed class LeftToRight : IComparer<SceneObject>
-    {
-        public static readonly LeftToRight Instance = new();
-
-        public int Compare(SceneObject? x, SceneObject? y) => x!.Transform.WorldRect.X.CompareTo(y!.Transform.WorldRect.X);
     }
 }
