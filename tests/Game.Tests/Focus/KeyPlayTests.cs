@@ -206,4 +206,38 @@ public class KeyPlayTests
         Assert.Equal(1f, list.VerticalNormalizedPosition, 0.01f);
         Assert.False(game.Host.Focus.Visible);
     }
+
+    [Theory]
+    [InlineData("PolicyScroll")]
+    [InlineData("YearDropdown List/List")]
+    public void The_wheel_scrolls_the_policy_and_the_birth_date_lists_within_their_ends(string list)
+    {
+        using var game = new GameTestHost(storedAge: list == "PolicyScroll" ? 30 : null);
+        game.Frames();
+        if (list == "PolicyScroll")
+        {
+            game.Tap("SettingsBtn");
+            game.Tap("PrivacyPolicyBtn");
+        }
+        else
+        {
+            game.Tap("YearDropdown");
+        }
+
+        var scroll = game.Find(list).GetComponent<ScrollView>()!;
+        var window = game.Backend.HeadlessWindow;
+        window.PointerPosition = game.Host.Canvas.ToPixels(scroll.ViewRect.Center);
+        window.PendingWheel = -2f;
+        game.Frames(3);
+        var down = scroll.VerticalNormalizedPosition;
+        window.PendingWheel = -500f;
+        game.Frames(3);
+        var end = scroll.VerticalNormalizedPosition;
+        window.PendingWheel = 500f;
+        game.Frames(3);
+
+        Assert.InRange(down, 0.01f, 0.99f);
+        Assert.Equal(1f, end, 0.01f);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 0.01f);
+    }
 }
