@@ -64,7 +64,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
             input.PointerDown = true;
         }
 
-        input.KeysPressed |= PressedKeys();
+        RaylibInput.Read(ref input);
         input.CloseRequested |= RL.WindowShouldClose();
         input.Focused = RL.IsWindowFocused();
         input.Minimised = RL.IsWindowMinimized();
@@ -98,42 +98,6 @@ public sealed class RaylibWindow : IWindow, IDisposable
 
     private static bool IsInsideWindow(System.Numerics.Vector2 point) =>
         point.X >= 0 && point.Y >= 0 && point.X < RL.GetScreenWidth() && point.Y < RL.GetScreenHeight();
-
-    private static Keys PressedKeys()
-    {
-        var keys = Keys.None;
-        if (RL.IsKeyPressed(KeyboardKey.Escape))
-        {
-            keys |= Keys.Escape;
-        }
-
-        if (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))
-        {
-            keys |= Keys.Enter;
-        }
-
-        if (RL.IsKeyPressed(KeyboardKey.Left))
-        {
-            keys |= Keys.Left;
-        }
-
-        if (RL.IsKeyPressed(KeyboardKey.Right))
-        {
-            keys |= Keys.Right;
-        }
-
-        if (RL.IsKeyPressed(KeyboardKey.Up))
-        {
-            keys |= Keys.Up;
-        }
-
-        if (RL.IsKeyPressed(KeyboardKey.Down))
-        {
-            keys |= Keys.Down;
-        }
-
-        return keys;
-    }
 
     private static void SetIcon(string path)
     {

@@ -216,6 +216,13 @@ internal sealed class LiveGame : IDisposable
         await XdotoolAsync("windowfocus", "--sync", Id, "keydown", key, "sleep", "0.1", "keyup", key);
     }
 
+    /// <summary>Turns the mouse wheel over a point: positive notches away from the player (X button 4), negative towards (5).</summary>
+    public async Task WheelAtAsync(int x, int y, int notches)
+    {
+        steps.Add($"wheel {notches} at {x},{y}");
+        await XdotoolAsync("mousemove", "--window", Id, Text(x), Text(y), "click", "--repeat", Text(Math.Abs(notches)), "--delay", "60", notches > 0 ? "4" : "5");
+    }
+
     /// <summary>
     /// What the window shows now, read from the X server. With PEARL_E2E_SHOTS naming a folder, every capture is
     /// also kept there as a numbered PNG, to look at what the run saw.

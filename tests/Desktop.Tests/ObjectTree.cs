@@ -5,7 +5,8 @@ namespace PearlLagoon.Desktop.Tests;
 
 /// <summary>
 /// The scene trees as the program lists them (--list-objects, --watch-objects): one object a line, indented by
-/// depth, with its active flag, its rectangle in window pixels, whether it can be tapped and, last, a text's words.
+/// depth, with its active flag, its rectangle in window pixels, whether it can be tapped, whether it holds the
+/// keyboard focus and, last, a text's words.
 /// </summary>
 internal sealed class ObjectTree
 {
@@ -60,7 +61,10 @@ internal sealed class ObjectTree
             }
 
             var parent = parents.Count > 0 ? parents[^1] : null;
-            var node = new Node(scene, parent is null ? name : parent.Path + "/" + name, name, active, rect, fields.Contains("interactable"), tag, words);
+            var node = new Node(scene, parent is null ? name : parent.Path + "/" + name, name, active, rect, fields.Contains("interactable"), tag, words)
+            {
+                Focused = fields.Contains("focused"),
+            };
             nodes.Add(node);
             parents.Add(node);
         }
@@ -139,7 +143,13 @@ internal sealed class ObjectTree
     }
 
     /// <param name="Words">What a text object says, or null for an object without text.</param>
-    public sealed record Node(string Scene, string Path, string Name, bool Active, Rect Rect, bool Interactable, string? Tag, string? Words);
+    public sealed record Node(string Scene, string Path, string Name, bool Active, Rect Rect, bool Interactable, string? Tag, string? Words)
+    {
+        public bool Focused { get; init; }
+    }
+
+    /// <summary>The active control that holds the keyboard focus while its ring shows, or null.</summary>
+    public Node? FocusedNode => nodes.FirstOrDefault(node => node.Active && node.Focused);
 
     public readonly record struct Rect(int X, int Y, int Width, int Height)
     {

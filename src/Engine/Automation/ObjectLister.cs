@@ -8,9 +8,9 @@ namespace PearlLagoon.Engine.Automation;
 
 /// <summary>
 /// Writes the loaded scenes' trees, then the shown overlays' named areas, so a script's names can be found: name,
-/// active flag, window rectangle, interactable; under a text with links, each link's box in units inside the text,
-/// for "tap NAME X Y"; last on a text's line, its words as <c>text="..."</c> (see <see cref="ListedText"/>), so a
-/// driver can read what the screen says.
+/// active flag, window rectangle, interactable, focused (the control the keys and pad act on while its outline
+/// shows); under a text with links, each link's box in units inside the text, for "tap NAME X Y"; last on a
+/// text's line, its words as <c>text="..."</c> (see <see cref="ListedText"/>), so a driver can read what the screen says.
 /// </summary>
 public static class ObjectLister
 {
@@ -76,7 +76,8 @@ public static class ObjectLister
             .Append(CultureInfo.InvariantCulture, $"  active={(node.ActiveInHierarchy ? "yes" : "no")}")
             .Append(CultureInfo.InvariantCulture, $"  rect={rect.X:0},{rect.Y:0} {rect.Width:0}x{rect.Height:0}")
             .Append(interactable ? "  interactable" : string.Empty)
-            .Append(node.Tag is null ? string.Empty : $"  tag={node.Tag}");
+            .Append(node.Tag is null ? string.Empty : $"  tag={node.Tag}")
+            .Append(host.Focus.Visible && host.Focus.Focused == node ? "  focused" : string.Empty);
         if (TextOf(node) is { } words)
         {
             text.Append("  text=");

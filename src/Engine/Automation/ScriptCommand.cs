@@ -7,7 +7,7 @@ namespace PearlLagoon.Engine.Automation;
 
 /// <summary>One line of an automation script, parsed.</summary>
 /// <param name="Point">For a tap: where inside the object, in units from its top-left corner; null taps its centre.</param>
-public sealed record ScriptCommand(int Line, ScriptCommandKind Kind, string Target = "", Vector2 Offset = default, int Number = 0, float Seconds = 0f, Keys Key = Keys.None, Vector2? Point = null)
+public sealed record ScriptCommand(int Line, ScriptCommandKind Kind, string Target = "", Vector2 Offset = default, int Number = 0, float Seconds = 0f, Keys Key = Keys.None, Vector2? Point = null, PadButtons Pad = PadButtons.None)
 {
     /// <summary>The longest wait a script may ask for: an hour. Anything longer is a typo that would hang the run.</summary>
     public const int MaxWaitSeconds = 3600;
@@ -21,6 +21,30 @@ public sealed record ScriptCommand(int Line, ScriptCommandKind Kind, string Targ
         ["Right"] = Keys.Right,
         ["Up"] = Keys.Up,
         ["Down"] = Keys.Down,
+        ["Tab"] = Keys.Tab,
+        ["Shift+Tab"] = Keys.Shift | Keys.Tab,
+        ["Space"] = Keys.Space,
+        ["0"] = Keys.Digit0,
+        ["1"] = Keys.Digit1,
+        ["2"] = Keys.Digit2,
+        ["3"] = Keys.Digit3,
+        ["4"] = Keys.Digit4,
+        ["5"] = Keys.Digit5,
+        ["6"] = Keys.Digit6,
+        ["7"] = Keys.Digit7,
+        ["8"] = Keys.Digit8,
+        ["9"] = Keys.Digit9,
+    };
+
+    private static readonly Dictionary<string, PadButtons> PadNames = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["A"] = PadButtons.A,
+        ["B"] = PadButtons.B,
+        ["Start"] = PadButtons.Start,
+        ["Up"] = PadButtons.Up,
+        ["Down"] = PadButtons.Down,
+        ["Left"] = PadButtons.Left,
+        ["Right"] = PadButtons.Right,
     };
 
     /// <summary>
@@ -63,7 +87,11 @@ public sealed record ScriptCommand(int Line, ScriptCommandKind Kind, string Targ
             case "key":
                 return KeyNames.TryGetValue(rest, out var key)
                     ? new ScriptCommand(line, ScriptCommandKind.Key, Key: key)
-                    : throw new FormatException($"key needs one of Escape, Enter, Left, Right, Up, Down, not '{EchoedValue.Clean(rest)}'.");
+                    : throw new FormatException($"key needs one of Escape, Enter, Left, Right, Up, Down, Tab, Shift+Tab, Space or a digit, not '{EchoedValue.Clean(rest)}'.");
+            case "pad":
+                return PadNames.TryGetValue(rest, out var button)
+                    ? new ScriptCommand(line, ScriptCommandKind.Pad, Pad: button)
+                    : throw new FormatException($"pad needs one of A, B, Start, Up, Down, Left, Right, not '{EchoedValue.Clean(rest)}'.");
             case "wait":
                 return float.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds is >= 0f and <= MaxWaitSeconds
                     ? new ScriptCommand(line, ScriptCommandKind.Wait, Seconds: seconds)

@@ -5,6 +5,7 @@ public enum ScriptCommandKind
     Tap,
     Drag,
     Key,
+    Pad,
     Select,
     Wait,
     Frames,

@@ -17,6 +17,8 @@ internal sealed class ScriptContext(string scriptName)
 
     public Keys KeysPressed { get; private set; }
 
+    public PadButtons PadPressed { get; private set; }
+
     /// <summary>The command whose picture is saved at the end of this frame.</summary>
     public ScriptCommand? PendingScreenshot { get; set; }
 
@@ -28,6 +30,7 @@ internal sealed class ScriptContext(string scriptName)
     {
         PointerDown = false;
         KeysPressed = Keys.None;
+        PadPressed = PadButtons.None;
     }
 
     public void Press(Vector2 pixels)
@@ -38,11 +41,15 @@ internal sealed class ScriptContext(string scriptName)
 
     public void Press(Keys key) => KeysPressed |= key;
 
+    /// <summary>A pad button pressed as a pad would report it; the host reads it as it reads a real pad's.</summary>
+    public void Press(PadButtons button) => PadPressed |= button;
+
     public void ApplyTo(ref InputSnapshot input)
     {
         input.PointerPosition = PointerPixels;
         input.PointerDown = PointerDown;
         input.KeysPressed |= KeysPressed;
+        input.PadPressed |= PadPressed;
     }
 
     public ScriptException Failure(ScriptCommand command, string reason) => new($"{scriptName}:{command.Line}: {reason}");

@@ -20,6 +20,7 @@ internal static class ScriptRoutines
         ScriptCommandKind.Drag => Drag(host, command, script),
         ScriptCommandKind.Select => Select(host, command, script),
         ScriptCommandKind.Key => Key(command, script),
+        ScriptCommandKind.Pad => Pad(command, script),
         ScriptCommandKind.Wait => WaitFor(host, command),
         ScriptCommandKind.Frames => Frames(command),
         ScriptCommandKind.Screenshot => Screenshot(command, script),
@@ -79,6 +80,12 @@ internal static class ScriptRoutines
     private static IEnumerable<Wait> Key(ScriptCommand command, ScriptContext script)
     {
         script.Press(command.Key);
+        yield break;
+    }
+
+    private static IEnumerable<Wait> Pad(ScriptCommand command, ScriptContext script)
+    {
+        script.Press(command.Pad);
         yield break;
     }
 

@@ -21,7 +21,9 @@ public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
     private readonly List<IFrameDriver> drivers = [];
     private readonly OverlayPointer overlayPointer;
     private readonly List<ScreenCapture> captures = [];
+    private readonly PadNavigation pad = new();
     private InputSnapshot input;
+    private bool padConnected;
     private double lastClock;
     private bool started;
     private bool disposed;
@@ -41,6 +43,7 @@ public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
         Scenes = new SceneManager(this, Resources, options.Scenes);
         Events = new EventSystem(Scenes, Log);
         Renderer = new Renderer(backend.Graphics);
+        Focus = new FocusNavigator(Scenes, Events);
         // A save killed half-way leaves its temporary file; nothing else will ever remove it.
         if (AtomicFile.SweepStaleTemporaries(options.DataFolder) is var swept and > 0)
         {
@@ -62,6 +65,9 @@ public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
     public EventSystem Events { get; }
 
     public ResourceStore Resources { get; }
+
+    /// <summary>The keyboard and gamepad focus.</summary>
+    public FocusNavigator Focus { get; }
 
     public PreferenceStore Preferences { get; }
 
@@ -187,6 +193,8 @@ public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
         // 2. The window's news: pointer, keys, size, focus (pause), close (quit). Automation may stand in for the player.
         Step = FrameStep.Poll;
         input.KeysPressed = Keys.None;
+        input.WheelDelta = 0f;
+        input.PadPressed = PadButtons.None;
         backend.Window.Poll(ref input);
         for (var i = 0; i < drivers.Count; i++)
         {
@@ -203,6 +211,7 @@ public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
 
         ApplyWindowSize();
         ApplyFocus();
+        ApplyPad();
         HandOverToCoveringOverlay();
         if (input.CloseRequested)
         {
@@ -229,6 +238,10 @@ public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
         var sceneInput = input;
         overlayPointer.Route(overlays, ref sceneInput);
         Events.Process(sceneInput, Canvas);
+        if (!IsScreenCovered())
+        {
+            Focus.Process(ref input, Canvas);
+        }
 
         // 6. Updates, then routines waiting for a frame or time: a routine sees this frame's state.
         Step = FrameStep.Update;
@@ -242,6 +255,7 @@ public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
         Lifecycle.RunLayout();
         Lifecycle.FlushDestroyed();
         Lifecycle.RunPrepareDraw();
+        Focus.PrepareDraw(Canvas);
         UpdateOverlays();
 
         // 8. Draw: canvas, then what floats above it, the immediate-mode pass, then service overlays.
@@ -380,6 +394,10 @@ public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
         }
 
         Lifecycle.RunStarted<IAboveCanvas, Renderer>(Renderer, static (above, renderer) => above.DrawAboveCanvas(renderer));
+        if (!IsScreenCovered())
+        {
+            Focus.Draw(Renderer);
+        }
 
         Gui.Run(Renderer, Lifecycle);
         for (var i = 0; i < overlays.Count; i++)
@@ -445,6 +463,31 @@ public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
             Application.ScreenSize = new System.Numerics.Vector2(width, height);
             Resources.UseArtScale(Canvas.Scale);
         }
+    }
+
+    /// <summary>A pad plugged in or pulled out is taken as it comes; its buttons arrive as the keys they stand for.</summary>
+    private void ApplyPad()
+    {
+        if (input.PadConnected != padConnected)
+        {
+            padConnected = input.PadConnected;
+            Log.Info(padConnected ? "A gamepad was connected." : "The gamepad was disconnected.");
+        }
+
+        pad.Fold(ref input, Time.DeltaTime);
+    }
+
+    private bool IsScreenCovered()
+    {
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            if (overlays[i] is IScreenCoveringOverlay { CoversScreen: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void ApplyFocus()

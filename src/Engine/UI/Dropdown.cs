@@ -8,6 +8,8 @@ namespace PearlLagoon.Engine.UI;
 /// screen: one button per option ("Item 0", "Item 1", …) in a scrolling list below the dropdown (above it when
 /// there is no room), over a transparent backdrop; tapping an option chooses it and closes the list, tapping the
 /// backdrop just closes it. The options list may be changed freely; the caption follows in the next update.
+/// By keys: the open list holds the focus, starting on the chosen option; the back key closes only the list, and
+/// digits typed within <see cref="TypingPause"/> of each other go to the first option that starts with them.
 /// </summary>
 public sealed class Dropdown : Component, IPointerClickHandler, IInteractable, IOptionList
 {
@@ -16,6 +18,11 @@ public sealed class Dropdown : Component, IPointerClickHandler, IInteractable, I
     private SceneObject? listRoot;
     private ScrollView? listScroll;
     private int value;
+    private string typed = string.Empty;
+    private double typedAt;
+
+    /// <summary>Seconds after which a digit typed into the open list starts a new search.</summary>
+    public const float TypingPause = 1f;
 
     public bool Interactable { get; set; } = true;
 
@@ -160,6 +167,13 @@ public sealed class Dropdown : Component, IPointerClickHandler, IInteractable, I
             items.Add(CreateItem(content, i, own.Width, itemHeight));
         }
 
+        typed = string.Empty;
+        root.AddComponent<FocusScope>(scope =>
+        {
+            scope.DefaultFocus = value >= 0 && value < items.Count ? items[value] : null;
+            scope.Back = Hide;
+            scope.DigitTarget = TypeDigit;
+        });
         listRoot = root;
         listScroll = scroll;
         scene.AddRoot(root);
@@ -225,6 +239,24 @@ public sealed class Dropdown : Component, IPointerClickHandler, IInteractable, I
             label.Color = Caption?.Color ?? Color.Black;
         });
         return item;
+    }
+
+    private SceneObject? TypeDigit(int digit)
+    {
+        var now = Host.Time.Time;
+        typed = now - typedAt > TypingPause ? string.Empty : typed;
+        typedAt = now;
+        var search = typed + (char)('0' + digit);
+        var found = options.FindIndex(option => option.StartsWith(search, StringComparison.Ordinal));
+        if (found < 0)
+        {
+            // No option goes on like this: the digit starts a new search of its own.
+            search = search[^1..];
+            found = options.FindIndex(option => option.StartsWith(search, StringComparison.Ordinal));
+        }
+
+        typed = search;
+        return found >= 0 && found < items.Count ? items[found] : null;
     }
 
     private void Choose(int index)

@@ -72,6 +72,24 @@ public sealed class EventSystem
         return null;
     }
 
+    /// <summary>
+    /// A tap at a canvas point, pressed and released in this frame, as a finger would: the same handlers, the same
+    /// rules. Nothing happens while the pointer holds a press of its own.
+    /// </summary>
+    internal void Tap(Vector2 point)
+    {
+        if (wasDown)
+        {
+            return;
+        }
+
+        pointer.Position = point;
+        pointer.Delta = Vector2.Zero;
+        Press(point);
+        Release(point);
+        pointer.Position = lastPosition;
+    }
+
     internal void Process(in InputSnapshot input, CanvasMetrics canvas)
     {
         var position = canvas.ToUnits(input.PointerPosition);
@@ -101,6 +119,12 @@ public sealed class EventSystem
         }
 
         wasDown = input.PointerDown;
+        if (input.WheelDelta != 0f && float.IsFinite(input.WheelDelta)
+            && FindHandler<IScrollHandler>(Raycast(position)?.SceneObject) is { } scroll)
+        {
+            pointer.ScrollDelta = input.WheelDelta;
+            Send(scroll, static (h, p) => h.OnScroll(p), "OnScroll");
+        }
     }
 
     private void Press(Vector2 position)

@@ -15,6 +15,9 @@ public sealed class PointerEvent
     /// <summary>Movement since the last event, in canvas units.</summary>
     public Vector2 Delta { get; internal set; }
 
+    /// <summary>Wheel notches of a scroll event; positive away from the player.</summary>
+    public float ScrollDelta { get; internal set; }
+
     /// <summary>The object the press went down on.</summary>
     public SceneObject? PressedObject { get; internal set; }
 

@@ -12,7 +12,7 @@ namespace PearlLagoon.Engine.UI;
 /// and move the content itself.
 /// Press on a graphic inside (a transparent image on the viewport catches presses in the gaps).
 /// </summary>
-public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IAnimated, IClipRegion
+public sealed class ScrollView : Component, IScrollHandler, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IAnimated, IClipRegion
 {
     // Below this speed (units per second) the content is considered at rest.
     private const float RestSpeed = 1f;
@@ -27,6 +27,9 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
 
     /// <summary>The object that is scrolled; usually a child of the viewport.</summary>
     public SceneObject? Content { get; set; }
+
+    /// <summary>How far one wheel notch scrolls, in canvas units.</summary>
+    public float WheelStep { get; set; } = 80f;
 
     /// <summary>The visible area; the scroll view's own object when not set.</summary>
     public SceneObject? Viewport { get; set; }
@@ -124,6 +127,24 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         return new Vector2(
             Horizontal ? ShiftToShow(rect.X, rect.Right, view.X, view.Right) : 0f,
             Vertical ? ShiftToShow(rect.Y, rect.Bottom, view.Y, view.Bottom) : 0f);
+    }
+
+    /// <summary>
+    /// A wheel notch moves the content <see cref="WheelStep"/> units: along the vertical axis, or the horizontal one
+    /// in a list that only scrolls sideways. The wheel has no finger to pull past an end, so it stops at the ends.
+    /// </summary>
+    public void OnScroll(PointerEvent pointer)
+    {
+        if (Content is null || IsDragging || !(Vertical || Horizontal))
+        {
+            return;
+        }
+
+        var scale = ParentScale();
+        var step = pointer.ScrollDelta * WheelStep;
+        var move = Vertical ? new Vector2(0f, step / scale.Y) : new Vector2(step / scale.X, 0f);
+        StopMovement();
+        ContentPosition += move + BoundsOffset(move);
     }
 
     public void OnInitializePotentialDrag(PointerEvent pointer) => StopMovement();

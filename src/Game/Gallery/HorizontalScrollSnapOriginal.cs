@@ -8,9 +8,10 @@ namespace PearlLagoon.Game.Gallery;
 
 /// <summary>
 /// Turns the level select's horizontal scroll view into a paged carousel: one page per mermaid, a smooth glide
-/// to a page, a snap after a slow drag, one page per short fast swipe, arrows and bullets kept in step.
+/// to a page, a snap after a slow drag, one page per short fast swipe, arrows and bullets kept in step. The keys'
+/// and pad's focus moving to a mermaid on another page turns to that page as the arrows do.
 /// </summary>
-public sealed class HorizontalScrollSnapOriginal : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class HorizontalScrollSnapOriginal : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IFocusPager
 {
     /// <summary>Glide speed: the share of the remaining way covered per second of frame time.</summary>
     public const float LerpSpeed = 7.5f;
@@ -170,6 +171,23 @@ public sealed class HorizontalScrollSnapOriginal : Component, IBeginDragHandler,
         return closest;
     }
 
+    public void ShowItem(SceneObject item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        var container = _screensContainer.Owner;
+        var page = item;
+        while (page.Parent is { } parent && parent != container)
+        {
+            page = parent;
+        }
+
+        var index = page.Parent == container ? IndexOf(container.Children, page) : -1;
+        if (index >= 0 && index < _positions.Count && !(_lerp && _lerp_target == _positions[index]) && index != CurrentScreen())
+        {
+            GlideTo(index, withSound: true);
+        }
+    }
+
     public void OnBeginDrag(PointerEvent pointer)
     {
         _startPosition = _screensContainer.LocalPosition;
@@ -309,6 +327,19 @@ public sealed class HorizontalScrollSnapOriginal : Component, IBeginDragHandler,
         _lerp = true;
         _lerp_target = _positions[page];
         ChangeBulletsInfo(page);
+    }
+
+    private static int IndexOf(IReadOnlyList<SceneObject> pages, SceneObject page)
+    {
+        for (var i = 0; i < pages.Count; i++)
+        {
+            if (pages[i] == page)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private static void SetInteractable(SceneObject? arrow, bool interactable)

@@ -49,6 +49,10 @@ internal static class GatePanel
             gate.keys = keys;
             gate.closeButton = close;
         });
+        // A digit key presses its key of the pad, so the question still has to be read.
+        var scope = FocusWithin(body, close);
+        scope.DigitTarget = digit => keys[digit].SceneObject;
+        scope.DigitPresses = true;
         body.SetActive(false);
     }
 }

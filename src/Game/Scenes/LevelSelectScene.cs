@@ -176,6 +176,7 @@ internal static class LevelSelectScene
         ParentalGate.Guard(yes);
         yes.OnClick(script.RateApp);
         later.OnClick(script.CloseRateAppPanel);
+        FocusWithin(dialog, later);
         dialog.SetActive(false);
     }
 }

@@ -49,6 +49,8 @@ internal static class PrivacyPanels
         var message = Paragraph(scene, Place(incorrect, "AgeIncorrectText", Top, new Vector2(0f, 96f), new Vector2(360f, 90f)), string.Empty, 28f);
         var back = WideButton(scene, incorrect, "AgeIncorrectBackBtn", "UI/Buttons/button-wide", GameTexts.Get(TextKey.AgeIncorrectBack), Bottom, new Vector2(0f, -24f));
 
+        FocusWithin(panel, null);
+        FocusWithin(incorrect, back);
         var ageData = gate.AddComponent<AgeData>(age =>
         {
             age.wallClock = wallClock;
@@ -123,6 +125,10 @@ internal static class PrivacyPanels
         var policyBack = WideButton(scene, policy, "PolicyMenuCloseBtn", "UI/Buttons/button-wide-teal", GameTexts.Get(TextKey.PolicyBack), Bottom, new Vector2(0f, -36f));
         var policyClose = PictureButton(scene, policy, "PolicyCloseBtn", "UI/Buttons/close", TopRight, new Vector2(6f, -22f), new Vector2(72f, 72f));
 
+        FocusWithin(main, close);
+        FocusWithin(consent, consentBack);
+        FocusWithin(confirm, withdrawNo);
+        FocusWithin(policy, policyClose);
         var menu = holder.AddComponent<SettingsMenu>(settings =>
         {
             settings.MusicSlider = music;

@@ -93,6 +93,10 @@ internal static class SceneKit
     }
 
     /// <summary>A panel that is shown whole: the screen behind it dimmed and out of reach of the pointer.</summary>
+    /// <summary>Keeps the keyboard and pad focus inside a panel while it shows, starting on its control that changes nothing.</summary>
+    public static FocusScope FocusWithin(SceneObject panel, Button? safe) =>
+        panel.AddComponent<FocusScope>(scope => scope.DefaultFocus = safe?.SceneObject);
+
     public static Image ModalBackdrop(Scene scene, SceneObject node)
     {
         var dim = Dim(scene, node);

@@ -64,6 +64,7 @@ internal static class ShellPanels
             script.NoBtn = no;
             script.BG = backdrop;
         });
+        FocusWithin(dialog, no);
         dialog.SetActive(false);
     }
 
@@ -86,6 +87,7 @@ internal static class ShellPanels
         PolicyLanguageNote(scene, panel, 492f);
 
         var close = PictureButton(scene, panel, "CloseBtn", "UI/Buttons/close", TopRight, new Vector2(6f, -22f), new Vector2(72f, 72f));
+        FocusWithin(body, close);
 
         var settings = holder.AddComponent<SettingsScript>(script =>
         {
@@ -125,6 +127,7 @@ internal static class ShellPanels
         var nonEu = Choice(scene, dialog, "NonEUToggle", GameTexts.Get(TextKey.RegionOutsideEu), 184f);
         var confirm = WideButton(scene, dialog, "ConfirmBtn", "UI/Buttons/button-wide", GameTexts.Get(TextKey.RegionConfirm), Bottom, new Vector2(0f, -30f));
         confirm.Interactable = false;
+        FocusWithin(dialog, null);
         holder.AddComponent<AskLocationScript>(script =>
         {
             script.BG = body;

@@ -9,8 +9,8 @@ using PearlLagoon.Game.Privacy;
 namespace PearlLagoon.Game.Shell;
 
 /// <summary>
-/// The back key (Escape) and the exit panel. The back key closes the topmost open panel; with none open it
-/// asks whether to leave. The window's close button asks the same question where the back key would, and
+/// The back key (Escape, or the pad's B) and the exit panel. The back key closes the topmost open panel; with none
+/// open it asks whether to leave, as the pad's Start does. The window's close button asks the same question where the back key would, and
 /// quits at once where the back key would do nothing, so a window can always be closed.
 /// </summary>
 public sealed class ExitAppScript : Component
@@ -45,6 +45,10 @@ public sealed class ExitAppScript : Component
         {
             OnBackKey();
         }
+        else if ((Host.Input.PadPressed & PadButtons.Start) != 0)
+        {
+            OnStart();
+        }
     }
 
     protected override void OnDestroy()
@@ -63,6 +67,15 @@ public sealed class ExitAppScript : Component
         }
 
         if (!isActivated && AdMob.Banner.CanShowBannerAd)
+        {
+            OpenExitPanel();
+        }
+    }
+
+    /// <summary>Start asks whether to leave where the back key would, and only there: over a panel it does nothing.</summary>
+    private void OnStart()
+    {
+        if (!AgeData.IsActive && TopmostPanelClose() is null && !isActivated && AdMob.Banner.CanShowBannerAd)
         {
             OpenExitPanel();
         }
@@ -92,42 +105,49 @@ public sealed class ExitAppScript : Component
     /// <summary>Closes one open panel, the topmost first; false when none is open.</summary>
     private bool CloseTopmostPanel()
     {
-        if (AlbumScript.instance?.Back() == true)
+        if (TopmostPanelClose() is not { } close)
         {
-            return true;
+            return false;
+        }
+
+        close();
+        return true;
+    }
+
+    /// <summary>What closes the topmost open panel; null when none is open.</summary>
+    private Action? TopmostPanelClose()
+    {
+        if (AlbumScript.instance is { IsOpen: true } album)
+        {
+            return () => album.Back();
         }
 
         if (ParentalGate.IsOpen)
         {
-            ParentalGate.instance!.Refuse();
-            return true;
+            return ParentalGate.instance!.Refuse;
         }
 
         if (SettingsMenu.IsOpen && Host.Scenes.FindComponent<SettingsMenu>() is { } menu)
         {
-            menu.CloseSettings();
-            return true;
+            return menu.CloseSettings;
         }
 
         if (Host.Scenes.Find(RateAppScript.ObjectName) is { } rate && rate.ChildCount > 0 && rate.GetChild(0).ActiveSelf && RateAppScript.instance is { } rateApp)
         {
-            rateApp.CloseRateAppPanel();
-            return true;
+            return rateApp.CloseRateAppPanel;
         }
 
         if (SettingsScript.isSettingsOn && SettingsScript.instance is { BG.ActiveInHierarchy: true })
         {
-            SettingsScript.ToggleSettings(false);
-            return true;
+            return static () => SettingsScript.ToggleSettings(false);
         }
 
         if (Host.Scenes.Find(AskLocationScript.PanelName)?.GetComponent<AskLocationScript>() is { BG.ActiveInHierarchy: true })
         {
-            AskLocationScript.ToggleAskLocation(false);
-            return true;
+            return static () => AskLocationScript.ToggleAskLocation(false);
         }
 
-        return false;
+        return null;
     }
 
     private void OpenExitPanel()

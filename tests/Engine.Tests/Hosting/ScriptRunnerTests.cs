@@ -55,7 +55,8 @@ public class ScriptRunnerTests
     [InlineData("wait 3600.5", "test.txt:2: wait needs a number of seconds from 0 to 3600, not '3600.5'.")]
     [InlineData("tapp \u001b[2J", "test.txt:2: unknown command 'tapp'.")]
     [InlineData("\u001b[2Jtap x", "test.txt:2: unknown command '?[2Jtap'.")]
-    [InlineData("key Space", "test.txt:2: key needs one of Escape, Enter, Left, Right, Up, Down, not 'Space'.")]
+    [InlineData("key F5", "test.txt:2: key needs one of Escape, Enter, Left, Right, Up, Down, Tab, Shift+Tab, Space or a digit, not 'F5'.")]
+    [InlineData("pad X", "test.txt:2: pad needs one of A, B, Start, Up, Down, Left, Right, not 'X'.")]
     [InlineData("frames -1", "test.txt:2: frames needs a whole number of frames, not '-1'.")]
     [InlineData("tap", "test.txt:2: usage: tap NAME.")]
     public void A_line_that_cannot_be_parsed_is_reported_before_anything_runs(string line, string message)
@@ -75,6 +76,33 @@ public class ScriptRunnerTests
         Assert.Equal(PearlLagoon.Engine.Backend.Keys.Escape, commands[3].Key);
         Assert.Equal(("Big Panel", (System.Numerics.Vector2?)new System.Numerics.Vector2(12f, 30.5f)), (commands[4].Target, commands[4].Point));
         Assert.Equal(("Item 3", (System.Numerics.Vector2?)null), (commands[5].Target, commands[5].Point));
+    }
+
+    [Fact]
+    public void Keys_and_pad_buttons_of_a_script_move_and_press_the_focus_as_real_ones_and_the_listing_marks_it()
+    {
+        var clicks = new List<string>();
+        using var game = ButtonGame(clicks);
+        Run(game, "key Tab", "key Tab", "key Shift+Tab", "key Space", "pad Down", "frames 1");
+
+        game.Frames(8);
+        var listed = ObjectLister.List(game.Host);
+        Run(game, "pad A");
+        game.Frames(2);
+
+        Assert.Equal(["Middle", "Inner"], clicks);
+        Assert.Contains("  Inner  active=yes  rect=100,700 80x40  interactable  focused\n", listed, StringComparison.Ordinal);
+        Assert.DoesNotContain("Middle  active=yes  rect=270,300 80x40  interactable  focused", listed, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_label_is_listed_with_its_text_quoted_on_one_line()
+    {
+        using var game = new TestGame(TestGame.Scene(0, "S", scene =>
+            scene.CreateRoot("Question").AddComponent<Label>(label => label.Text = "seven, \"two\"\\\nnine")));
+        game.Frames();
+
+        Assert.Contains("  text=\"seven, \\\"two\\\"\\\\\\nnine\"\n", ObjectLister.List(game.Host), StringComparison.Ordinal);
     }
 
     [Fact]

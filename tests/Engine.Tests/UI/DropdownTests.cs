@@ -1,6 +1,7 @@
 using System.Numerics;
 using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Automation;
+using PearlLagoon.Engine.Backend;
 using PearlLagoon.Engine.UI;
 
 namespace PearlLagoon.Engine.Tests.UI;
@@ -80,6 +81,49 @@ public class DropdownTests
         Assert.Equal(string.Empty, dropdown.Caption!.Text);
         var line = Assert.Single(game.LogLines.Entries, entry => entry.Message.Contains("no options", StringComparison.Ordinal));
         Assert.Equal(LogLevel.Warning, line.Level);
+    }
+
+    [Fact]
+    public void By_keys_Enter_opens_the_arrows_choose_Enter_confirms_and_the_back_key_closes_only_the_list()
+    {
+        using var game = DropdownGame(out var dropdown, "Month", "January", "February");
+        game.Key(Keys.Tab);
+        game.Key(Keys.Enter);
+        Assert.True(dropdown.IsExpanded);
+        Assert.Equal("Item 0", game.Host.Focus.Focused?.Name);
+
+        game.Key(Keys.Down);
+        game.Key(Keys.Down);
+        game.Key(Keys.Enter);
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(2, dropdown.Value);
+        Assert.Equal("Year", game.Host.Focus.Focused?.Name);
+
+        game.Key(Keys.Enter);
+        game.Key(Keys.Up);
+        game.Key(Keys.Escape);
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(Keys.None, game.Host.Input.KeysPressed);
+        Assert.Equal(2, dropdown.Value);
+    }
+
+    [Fact]
+    public void Digits_typed_in_the_open_list_go_to_the_first_option_that_starts_with_them()
+    {
+        using var game = DropdownGame(out var dropdown, "Year", "2015", "2014", "2009", "1999");
+        game.Key(Keys.Tab);
+        game.Key(Keys.Enter);
+
+        game.Key(Keys.Digit2);
+        Assert.Equal("Item 1", game.Host.Focus.Focused?.Name);
+        game.Key(Keys.Digit0);
+        game.Key(Keys.Digit0);
+        Assert.Equal("Item 3", game.Host.Focus.Focused?.Name);
+        game.Frames(11);
+        game.Key(Keys.Digit1);
+        Assert.Equal("Item 4", game.Host.Focus.Focused?.Name);
+        game.Key(Keys.Enter);
+        Assert.Equal(4, dropdown.Value);
     }
 
     private static TestGame DropdownGame(out Dropdown dropdown, params string[] options)

@@ -122,6 +122,31 @@ public class ScrollViewTests
         Assert.Empty(clicks);
     }
 
+    [Fact]
+    public void The_wheel_scrolls_the_list_under_the_pointer_a_step_a_notch_and_stops_at_its_ends()
+    {
+        using var game = ScrollGame(ScrollMovement.Elastic, out var scroll, []);
+        var window = game.Backend.HeadlessWindow;
+
+        void Wheel(Vector2 at, float notches)
+        {
+            window.PointerPosition = game.Host.Canvas.ToPixels(at);
+            window.PendingWheel = notches;
+            game.Frames();
+        }
+
+        Wheel(Middle, -1f);
+        Assert.Equal(-scroll.WheelStep, scroll.ContentPosition.X, 0.01f);
+        Wheel(new Vector2(450f, 300f), -1f);
+        Assert.Equal(-scroll.WheelStep, scroll.ContentPosition.X, 0.01f);
+        Wheel(Middle, -20f);
+        game.Frames(5);
+        Assert.Equal(-600f, scroll.ContentPosition.X, 0.01f);
+        Wheel(Middle, 20f);
+        game.Frames(5);
+        Assert.Equal(0f, scroll.ContentPosition.X, 0.01f);
+    }
+
     /// <summary>A horizontal scroll view at (100, 200) 300 × 200 over a 900-wide content of three 300-wide items.</summary>
     private static TestGame ScrollGame(ScrollMovement movement, out ScrollView scroll, List<string> clicks)
     {

@@ -27,6 +27,17 @@ public sealed class HeadlessWindow : IWindow
     /// <summary>Keys to report as pressed at the next poll; cleared by it.</summary>
     public Keys PendingKeys { get; set; }
 
+    /// <summary>Wheel notches to report at the next poll; cleared by it.</summary>
+    public float PendingWheel { get; set; }
+
+    public bool PadConnected { get; set; }
+
+    /// <summary>Pad buttons to report as pressed at the next poll; cleared by it. Pressed buttons count as held for that poll.</summary>
+    public PadButtons PendingPadButtons { get; set; }
+
+    /// <summary>Pad buttons (or stick directions) held down until cleared.</summary>
+    public PadButtons PadHeld { get; set; }
+
     /// <summary>Set to ask the game to close at the next poll; cleared by it.</summary>
     public bool PendingClose { get; set; }
 
@@ -39,12 +50,18 @@ public sealed class HeadlessWindow : IWindow
         input.PointerPosition = PointerPosition;
         input.PointerDown = PointerDown;
         input.KeysPressed |= PendingKeys;
+        input.WheelDelta += PendingWheel;
+        input.PadConnected = PadConnected;
+        input.PadPressed |= PadConnected ? PendingPadButtons : PadButtons.None;
+        input.PadHeld = PadConnected ? PadHeld | PendingPadButtons : PadButtons.None;
         input.CloseRequested |= PendingClose;
         input.Focused = Focused;
         input.Minimised = Minimised;
         input.WindowWidth = Width;
         input.WindowHeight = Height;
         PendingKeys = Keys.None;
+        PendingWheel = 0f;
+        PendingPadButtons = PadButtons.None;
         PendingClose = false;
     }
 
