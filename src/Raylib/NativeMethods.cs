@@ -2,7 +2,10 @@ using System.Runtime.InteropServices;
 
 namespace PearlLagoon.Raylib;
 
-/// <summary>The few Xlib and XInput calls the window needs beside raylib, to see button edges raylib folds away.</summary>
+/// <summary>
+/// The few Xlib, XInput and libc calls the window needs beside raylib: to see button edges raylib folds away, and
+/// whether anyone can see the window, and to wait for its news.
+/// </summary>
 internal static class NativeMethods
 {
     [DllImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
@@ -41,6 +44,49 @@ internal static class NativeMethods
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     internal static extern int XFlush(IntPtr display);
 
+    [DllImport("libX11.so.6", EntryPoint = "XConnectionNumber")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern int XConnectionNumber(IntPtr display);
+
+    [DllImport("libX11.so.6", EntryPoint = "XSelectInput")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern int XSelectInput(IntPtr display, nuint window, nint eventMask);
+
+    /// <summary>Fills an XWindowAttributes (136 bytes on 64-bit); 0 when the window is gone.</summary>
+    [DllImport("libX11.so.6", EntryPoint = "XGetWindowAttributes")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern int XGetWindowAttributes(IntPtr display, nuint window, IntPtr attributes);
+
+    [DllImport("libX11.so.6", EntryPoint = "XInternAtom", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern nuint XInternAtom(IntPtr display, string name, int onlyIfExists);
+
+    [DllImport("libX11.so.6", EntryPoint = "XGetWindowProperty")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern int XGetWindowProperty(
+        IntPtr display, nuint window, nuint property, nint offset, nint length, int delete, nuint requestedType,
+        out nuint actualType, out int actualFormat, out nuint itemCount, out nuint bytesAfter, out IntPtr data);
+
+    [DllImport("libX11.so.6", EntryPoint = "XFree")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern int XFree(IntPtr data);
+
+    [DllImport("libX11.so.6", EntryPoint = "XQueryTree")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out IntPtr children, out uint count);
+
+    [DllImport("libX11.so.6", EntryPoint = "XSetErrorHandler")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern unsafe delegate* unmanaged<IntPtr, IntPtr, int> XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
+
+    [DllImport("libX11.so.6", EntryPoint = "XSync")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern int XSync(IntPtr display, int discard);
+
+    [DllImport("libc", EntryPoint = "poll")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern int Poll(ref PollDescriptor descriptors, nuint count, int timeoutMilliseconds);
+
     [DllImport("libXi.so.6", EntryPoint = "XIQueryVersion")]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     internal static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
@@ -48,6 +94,14 @@ internal static class NativeMethods
     [DllImport("libXi.so.6", EntryPoint = "XISelectEvents")]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     internal static extern int XISelectEvents(IntPtr display, nuint window, ref XIEventMask masks, int count);
+
+    [StructLayout(LayoutKind.Sequential)]
+    internal struct PollDescriptor
+    {
+        public int Descriptor;
+        public short Events;
+        public short ReturnedEvents;
+    }
 
     [StructLayout(LayoutKind.Sequential)]
     internal struct XIEventMask
