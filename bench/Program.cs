@@ -56,6 +56,7 @@ internal static class Program
         if (drawn is not null)
         {
             RunProcesses(drawn);
+            OutOfSight(underXvfb);
         }
 
         Add(new Figure("content-mb", DesktopBuilds.FolderMb(Path.Combine(RepoFolders.Root, "content")), "MB", "0.0"));
@@ -113,6 +114,38 @@ internal static class Program
         finally
         {
             File.Delete(screensFile);
+        }
+    }
+
+    /// <summary>
+    /// The game minimised and unmapped, each in a process of its own; on the bench's virtual display under a window
+    /// manager of its own, which a desktop session already has.
+    /// </summary>
+    private static void OutOfSight(bool underXvfb)
+    {
+        using var manager = underXvfb ? WindowManager.Start() : null;
+        if (underXvfb && manager is null)
+        {
+            Note($"No window manager ({WindowManager.Program}) to minimise under: minimised-cpu-percent left out.");
+        }
+
+        foreach (var how in new[] { AsleepRun.Minimised, AsleepRun.Hidden })
+        {
+            if (how == AsleepRun.Minimised && underXvfb && manager is null)
+            {
+                continue;
+            }
+
+            try
+            {
+                var asleep = ChildProcess.Run(AsleepRun.Kind, how);
+                Add(new Figure($"{how}-cpu-percent", asleep["cpu-percent"], "%", "0.0"));
+                Note(string.Create(CultureInfo.InvariantCulture, $"{how}: {asleep["cpu-percent"]:0.0} % of one core over {AsleepRun.MeasuredSeconds:0} s on the title, {asleep["asleep-game-seconds"]:0.000} s of game time passing meanwhile; shown again it {(asleep["woke"] == 1 ? "woke" : "did not wake")} and ran {asleep["frames-after-waking"]:0} frames."));
+            }
+            catch (InvalidOperationException exception)
+            {
+                Note($"{how}-cpu-percent left out: {exception.Message}");
+            }
         }
     }
 

@@ -50,6 +50,8 @@ internal static class Screens
                 {
                     Snapshot(run, recorder, engine.Median, add, note);
                 }
+
+                IdleCpu(step.Screen, run, bare, add, note);
             },
             capped => Pace(capped));
         foreach (var line in missing)
@@ -81,6 +83,15 @@ internal static class Screens
         var longest = times.Max();
         add(new Figure("snapshot-hitch-ratio", longest / medianMs, "x", "0.00"));
         note(string.Create(CultureInfo.InvariantCulture, $"snapshot: longest frame {longest:0.00} ms of {times.Count} frames over {Tour.SnapshotSeconds:0.0} s, against a median of {medianMs:0.00} ms; queuing the read-back took {recorder.LastCaptureMs:0.00} ms, taking its picture on a later frame {recorder.LastTakeMs:0.00} ms."));
+    }
+
+    /// <summary>The game resting on a screen at its own 60 frames a second against the bare replay at the same cap: CPU per wall second.</summary>
+    private static void IdleCpu(string screen, GameRun run, ScreenReplay bare, Action<Figure> add, Action<string> note)
+    {
+        Pace(true);
+        var (game, plain, roundRatio) = CpuUse.AlternatingRates(run.Frame, bare.Frame);
+        add(new Figure($"idle-cpu-ratio-{screen}", game / plain, "x", "0.00"));
+        note(string.Create(CultureInfo.InvariantCulture, $"{screen} at rest at 60 frames a second: {game:0.000} cores against {plain:0.000} bare (median of the rounds' own ratios {roundRatio:0.00})."));
     }
 
     /// <summary>Scene changes run at the game's own 60 frames a second; frame cost is measured flat out.</summary>
