@@ -104,7 +104,10 @@ internal sealed unsafe class ScreenReplay : IDisposable
         return texture;
     }
 
-    public void Frame()
+    public void Frame() => Frame(null);
+
+    /// <summary>One frame; <paramref name="atEndOfFrame"/> runs once it is drawn and sent to the GPU, before it is presented.</summary>
+    public void Frame(Action? atEndOfFrame)
     {
         RL.BeginDrawing();
         RL.ClearBackground(clear);
@@ -124,6 +127,12 @@ internal sealed unsafe class ScreenReplay : IDisposable
             {
                 RL.DrawTextEx(fonts[i], (sbyte*)utf8, positions[i], sizes[i], 0f, textColors[i]);
             }
+        }
+
+        if (atEndOfFrame is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            atEndOfFrame();
         }
 
         RL.EndDrawing();
