@@ -8,6 +8,27 @@ namespace PearlLagoon.Raylib;
 /// </summary>
 internal static class NativeMethods
 {
+    /// <summary>
+    /// A connection of the caller's own to the X server DISPLAY names, or zero where there is none to be had: not
+    /// 64-bit Linux (the event layouts read here are 64-bit ones), no display, no Xlib.
+    /// </summary>
+    internal static IntPtr TryOpenDisplay()
+    {
+        if (!OperatingSystem.IsLinux() || IntPtr.Size != 8 || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return IntPtr.Zero;
+        }
+
+        try
+        {
+            return XOpenDisplay(IntPtr.Zero);
+        }
+        catch (DllNotFoundException)
+        {
+            return IntPtr.Zero;
+        }
+    }
+
     [DllImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     internal static extern IntPtr XOpenDisplay(IntPtr name);

@@ -39,37 +39,24 @@ internal sealed class X11WindowSight : IDisposable
     /// <summary>Watches this process's window, or gives null where that cannot be done.</summary>
     public static X11WindowSight? TryOpen()
     {
-        if (!OperatingSystem.IsLinux() || IntPtr.Size != 8 || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        var display = NativeMethods.TryOpenDisplay();
+        if (display == IntPtr.Zero)
         {
             return null;
         }
 
-        try
+        // raylib hands out its toolkit's window, not the X window: find ours by the process id it is marked with.
+        var window = FindOwnWindow(display);
+        if (window == 0)
         {
-            var display = NativeMethods.XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-            {
-                return null;
-            }
-
-            // raylib hands out its toolkit's window, not the X window: find ours by the process id it is marked with.
-            var window = FindOwnWindow(display);
-            if (window == 0)
-            {
-                _ = NativeMethods.XCloseDisplay(display);
-                return null;
-            }
-
-            var sight = new X11WindowSight(display, window);
-
-            _ = NativeMethods.XSelectInput(display, window, StructureNotifyMask | PropertyChangeMask);
-            _ = NativeMethods.XFlush(display);
-            return sight;
-        }
-        catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
-        {
+            _ = NativeMethods.XCloseDisplay(display);
             return null;
         }
+
+        var sight = new X11WindowSight(display, window);
+        _ = NativeMethods.XSelectInput(display, window, StructureNotifyMask | PropertyChangeMask);
+        _ = NativeMethods.XFlush(display);
+        return sight;
     }
 
     /// <summary>
