@@ -8,7 +8,7 @@ namespace PearlLagoon.Raylib;
 /// heap keeps the pages after they are freed; a fixed threshold hands them back at once. Measured over the
 /// game's tour: 187 MB peak without, 164 MB with. Fixing it also fixes glibc's trim threshold at its 128 KB
 /// default, and the driver frees more than that each frame, so the heap shrank and grew back every frame
-/// (4 brk calls a frame on the title); a trim threshold of its own keeps that much free at the heap's top.
+/// (4 brk calls a frame on the title and the make-up screen); a trim threshold of its own keeps that much free at the heap's top.
 /// </summary>
 internal static class NativeHeap
 {
@@ -18,8 +18,8 @@ internal static class NativeHeap
     /// <summary>glibc's M_MMAP_THRESHOLD.</summary>
     private const int MmapThresholdOption = -3;
 
-    /// <summary>Free space the heap's top may keep; 1 MB already ends the per-frame shrinking on the title.</summary>
-    private const int TrimThresholdBytes = 2 * 1024 * 1024;
+    /// <summary>Free space the heap's top may keep: enough that no screen's frame shrinks it (2 MB only cost more memory).</summary>
+    private const int TrimThresholdBytes = 1024 * 1024;
 
     /// <summary>glibc's default threshold, kept fixed from now on.</summary>
     private const int MmapThresholdBytes = 128 * 1024;
