@@ -34,12 +34,6 @@ public sealed class ScreenShot : Component
     /// <summary>True from a tap until the picture is handed to the gallery (the interface is back before that).</summary>
     public bool IsCapturing => capture is { IsDone: false };
 
-    /// <summary>
-    /// The first reading of local time loads the time zone and the first formatting its tables, milliseconds that
-    /// would otherwise land in the frame that takes the picture; the screen's start pays them instead.
-    /// </summary>
-    protected override void Start() => _ = FileName();
-
     /// <summary>Starts <see cref="CaptureScreen"/>; a tap while a snapshot is under way is ignored.</summary>
     public void TakeScreenshot()
     {
