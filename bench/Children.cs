@@ -47,6 +47,8 @@ internal static class Children
                 return RunFloor(ScreenFiles.Read(args[3]));
             case FirstFrameGame when args.Length == 4:
                 return RunFirstFrameGame(launched, args[3]);
+            case AsleepRun.Kind when args.Length == 4:
+                return AsleepRun.Run(args[3]);
             case FirstFrameBare when args.Length == 4:
                 return RunFirstFrameBare(launched, ScreenFiles.Read(args[3])[0].Files);
             default:

@@ -56,6 +56,7 @@ internal static class Program
         if (drawn is not null)
         {
             RunProcesses(drawn);
+            OutOfSight(underXvfb);
         }
 
         Add(new Figure("content-mb", DesktopBuilds.FolderMb(Path.Combine(RepoFolders.Root, "content")), "MB", "0.0"));
@@ -72,18 +73,6 @@ internal static class Program
         try
         {
             Note(FirstFrame.Phases(screensFile));
-            var development = DesktopBuilds.Build(out var built);
-            if (development is null)
-            {
-                Note(built);
-            }
-            else
-            {
-                var (program, plain) = FirstFrame.Measure(Path.Combine(development, DesktopBuilds.ProgramName), screensFile);
-                Add(new Figure("first-frame-ratio", program / plain, "x", "0.00"));
-                Note(string.Create(CultureInfo.InvariantCulture, $"Development build ({built}): launch to exit of one frame {program:0} ms against the bare window's {plain:0} ms (medians of {FirstFrame.Runs})."));
-            }
-
             var published = DesktopBuilds.Publish(out var how);
             if (published is null)
             {
@@ -104,6 +93,18 @@ internal static class Program
                 }
             }
 
+            var development = DesktopBuilds.Build(out var built);
+            if (development is null)
+            {
+                Note(built);
+            }
+            else
+            {
+                var (program, plain) = FirstFrame.Measure(Path.Combine(development, DesktopBuilds.ProgramName), screensFile);
+                Add(new Figure("first-frame-ratio", program / plain, "x", "0.00"));
+                Note(string.Create(CultureInfo.InvariantCulture, $"Development build ({built}): launch to exit of one frame {program:0} ms against the bare window's {plain:0} ms (medians of {FirstFrame.Runs})."));
+            }
+
             AlbumPaging.Measure(Add, Note);
             var tour = ChildProcess.Run(Children.Tour);
             var floor = ChildProcess.Run(Children.Floor, screensFile);
@@ -114,6 +115,38 @@ internal static class Program
         finally
         {
             File.Delete(screensFile);
+        }
+    }
+
+    /// <summary>
+    /// The game minimised and unmapped, each in a process of its own; on the bench's virtual display under a window
+    /// manager of its own, which a desktop session already has.
+    /// </summary>
+    private static void OutOfSight(bool underXvfb)
+    {
+        using var manager = underXvfb ? WindowManager.Start() : null;
+        if (underXvfb && manager is null)
+        {
+            Note($"No window manager ({WindowManager.Program}) to minimise under: minimised-cpu-percent left out.");
+        }
+
+        foreach (var how in new[] { AsleepRun.Minimised, AsleepRun.Hidden })
+        {
+            if (how == AsleepRun.Minimised && underXvfb && manager is null)
+            {
+                continue;
+            }
+
+            try
+            {
+                var asleep = ChildProcess.Run(AsleepRun.Kind, how);
+                Add(new Figure($"{how}-cpu-percent", asleep["cpu-percent"], "%", "0.0"));
+                Note(string.Create(CultureInfo.InvariantCulture, $"{how}: {asleep["cpu-percent"]:0.0} % of one core over {AsleepRun.MeasuredSeconds:0} s on the title, {asleep["asleep-game-seconds"]:0.000} s of game time passing meanwhile; shown again it {(asleep["woke"] == 1 ? "woke" : "did not wake")} and ran {asleep["frames-after-waking"]:0} frames."));
+            }
+            catch (InvalidOperationException exception)
+            {
+                Note($"{how}-cpu-percent left out: {exception.Message}");
+            }
         }
     }
 
@@ -203,8 +236,10 @@ internal static class Program
         text.AppendLine(CultureInfo.InvariantCulture, $"- `steady-frame-alloc-bytes-<screen>`: bytes allocated on the main thread per frame over {Measure.MeasuredFrames} frames after {Measure.WarmupFrames} of warm-up.");
         text.AppendLine(CultureInfo.InvariantCulture, $"- `frame-cost-ratio-<screen>`: frame time of the game over a bare raylib loop drawing the same textures (loaded from the same files) at the same rectangles with the same texts, recorded from one of the game's frames; vsync and frame cap off, {Measure.MeasuredFrames} frames each in {Measure.Rounds} alternating rounds in the same window; median over median (the notes also give the median of the rounds' own ratios, which moves more when frames come in two speeds).");
         text.AppendLine(CultureInfo.InvariantCulture, $"- `scene-entry-frames-<screen>`: frames from the tap that asks for the change (the banner gate closing) to the lifted cover (the gate opening), at the game's own 60 frames a second, beyond the frames its fixed waits take (1.5 s and 0.5 s, each lasting whole frames, and into the make-up screen the two frame ends); the notes give the same in game seconds.");
-        text.AppendLine("- `first-frame-ratio`: the development build (`dotnet build -c Release`, on the JIT) started as a player starts it, for one frame (the title, art loaded), launch to exit, over a bare raylib window loading the pictures the title draws with raylib's own loader, launch to exit; `-published` the same for the published program.");
-        text.AppendLine(CultureInfo.InvariantCulture, $"- `snapshot-hitch-ratio`: the longest frame in the {Tour.SnapshotSeconds:0.0} s after tapping the camera on the dress-up screen over that screen's median frame.");
+        text.AppendLine(CultureInfo.InvariantCulture, $"- `idle-cpu-ratio-<screen>`: CPU seconds per wall second of the whole process (the driver's threads included) with the game resting on the screen at its own 60 frames a second, over the same bare loop at the same cap in the same window; {CpuUse.Rounds} alternating rounds of {CpuUse.RoundSeconds:0} s each, median over median.");
+        text.AppendLine("- `first-frame-ratio-published`: the published program (what players run) started as a player starts it, for one frame (the title, art loaded), launch to exit, over a bare raylib window loading the pictures the title draws with raylib's own loader, launch to exit; `first-frame-ratio` the same for the development build (`dotnet build -c Release`, on the JIT).");
+        text.AppendLine(CultureInfo.InvariantCulture, $"- `snapshot-hitch-ratio`: the longest frame in the {Tour.SnapshotSeconds:0.0} s after tapping the camera on the dress-up screen over that screen's median frame; `-bare` over the longest frame of the dress-up screen's bare loop that reads the window back once through the same pixel-pack copy (queued at the end of its first frame, taken on a later one, nothing encoded), as many frames, same window.");
+        text.AppendLine(CultureInfo.InvariantCulture, $"- `minimised-cpu-percent`, `hidden-cpu-percent`: CPU use of one core over {AsleepRun.MeasuredSeconds:0} s by the game on its title in a process of its own, minimised through the window manager (openbox on the bench's virtual display) or unmapped, both with xdotool; then shown again, it must wake and draw on.");
         text.AppendLine(CultureInfo.InvariantCulture, $"- `album-page-hitch-ratio`: the longest frame while turning {AlbumPaging.Turns} pages of an album of {AlbumPaging.Pictures} window-sized snapshots on the level select, each page followed for {AlbumPaging.TurnSeconds:0.0} s, over the median frame of the same.");
         text.AppendLine("- `peak-working-set-mb`: the game's peak resident memory over the whole tour at its own pace; `-ratio` over a bare raylib process that loads the textures each screen draws (the next screen's before freeing the last one's), same window size.");
         text.AppendLine("- `content-mb`, `published-mb`: the size of `content/` and of the self-contained published folder.");

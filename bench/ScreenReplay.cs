@@ -122,7 +122,10 @@ internal sealed unsafe class ScreenReplay : IDisposable
         return texture;
     }
 
-    public void Frame()
+    public void Frame() => Frame(null);
+
+    /// <summary>One frame; <paramref name="atEndOfFrame"/> runs once it is drawn and sent to the GPU, before it is presented.</summary>
+    public void Frame(Action? atEndOfFrame)
     {
         var (texture, text, box) = frame == 0 ? (0, 0, 0) : frameEnds[frame - 1];
         var (textureEnd, textEnd, boxEnd) = frameEnds[frame];
@@ -145,6 +148,12 @@ internal sealed unsafe class ScreenReplay : IDisposable
             {
                 RL.DrawTextEx(fonts[i], (sbyte*)utf8, positions[i], sizes[i], 0f, textColors[i]);
             }
+        }
+
+        if (atEndOfFrame is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            atEndOfFrame();
         }
 
         RL.EndDrawing();

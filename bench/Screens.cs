@@ -56,8 +56,10 @@ internal static class Screens
 
                 if (step.Screen == "dress-up")
                 {
-                    Snapshot(run, recorder, engine.Median, add, note);
+                    Snapshot(run, recorder, bare, engine.Median, add, note);
                 }
+
+                IdleCpu(step.Screen, run, bare, add, note);
             },
             capped => Pace(capped));
         foreach (var line in missing)
@@ -77,7 +79,7 @@ internal static class Screens
     }
 
     /// <summary>The longest frame from the snapshot tap on, over the screen's median frame.</summary>
-    private static void Snapshot(GameRun run, RecordingGraphics recorder, double medianMs, Action<Figure> add, Action<string> note)
+    private static void Snapshot(GameRun run, RecordingGraphics recorder, ScreenReplay bare, double medianMs, Action<Figure> add, Action<string> note)
     {
         if (!run.Has(Tour.SnapshotButton))
         {
@@ -89,6 +91,44 @@ internal static class Screens
         var longest = times.Max();
         add(new Figure("snapshot-hitch-ratio", longest / medianMs, "x", "0.00"));
         note(string.Create(CultureInfo.InvariantCulture, $"snapshot: longest frame {longest:0.00} ms of {times.Count} frames over {Tour.SnapshotSeconds:0.0} s, against a median of {medianMs:0.00} ms; queuing the read-back took {recorder.LastCaptureMs:0.00} ms, taking its picture on a later frame {recorder.LastTakeMs:0.00} ms."));
+
+        var bareTimes = BareReadBack(recorder, bare, times.Count);
+        var bareLongest = bareTimes.Max();
+        add(new Figure("snapshot-hitch-ratio-bare", longest / bareLongest, "x", "0.00"));
+        note(string.Create(CultureInfo.InvariantCulture, $"snapshot, bare: the dress-up screen's bare replay reading the window back once the same way (a pixel-pack copy queued at the end of its first frame, its picture taken on a later frame, nothing encoded), {bareTimes.Count} frames: longest {bareLongest:0.00} ms; queuing took {recorder.LastCaptureMs:0.00} ms, taking the picture {recorder.LastTakeMs:0.00} ms. Both with the idle life and the camera's flash as the player sees them: this build has no calm mode."));
+    }
+
+    /// <summary>Frame times of the bare replay over <paramref name="frames"/> frames, the first of which queues a read-back that later frames take.</summary>
+    private static List<double> BareReadBack(RecordingGraphics graphics, ScreenReplay bare, int frames)
+    {
+        var times = new List<double>(frames);
+        IFrameCapture? capture = null;
+        for (var i = 0; i < frames; i++)
+        {
+            var at = System.Diagnostics.Stopwatch.GetTimestamp();
+
+            // As the game does: a capture on its way is looked at before the frame draws.
+            if (capture?.TryTake() is not null)
+            {
+                capture.Dispose();
+                capture = null;
+            }
+
+            bare.Frame(i == 0 ? () => capture = graphics.BeginFrameCapture() : null);
+            times.Add(System.Diagnostics.Stopwatch.GetElapsedTime(at).TotalMilliseconds);
+        }
+
+        capture?.Dispose();
+        return times;
+    }
+
+    /// <summary>The game resting on a screen at its own 60 frames a second against the bare replay at the same cap: CPU per wall second.</summary>
+    private static void IdleCpu(string screen, GameRun run, ScreenReplay bare, Action<Figure> add, Action<string> note)
+    {
+        Pace(true);
+        var (game, plain, roundRatio) = CpuUse.AlternatingRates(run.Frame, bare.Frame);
+        add(new Figure($"idle-cpu-ratio-{screen}", game / plain, "x", "0.00"));
+        note(string.Create(CultureInfo.InvariantCulture, $"{screen} at rest at 60 frames a second: {game:0.000} cores against {plain:0.000} bare (median of the rounds' own ratios {roundRatio:0.00})."));
     }
 
     /// <summary>Scene changes run at the game's own 60 frames a second; frame cost is measured flat out.</summary>

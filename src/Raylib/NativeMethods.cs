@@ -2,9 +2,33 @@ using System.Runtime.InteropServices;
 
 namespace PearlLagoon.Raylib;
 
-/// <summary>The few Xlib and XInput calls the window needs beside raylib: to check the display, and to see button edges raylib folds away.</summary>
+/// <summary>
+/// The few Xlib, XInput and libc calls the window needs beside raylib: to check the display, to see button edges
+/// raylib folds away, whether anyone can see the window, and to wait for its news.
+/// </summary>
 internal static class NativeMethods
 {
+    /// <summary>
+    /// A connection of the caller's own to the X server DISPLAY names, or zero where there is none to be had: not
+    /// 64-bit Linux (the event layouts read here are 64-bit ones), no display, no Xlib.
+    /// </summary>
+    internal static IntPtr TryOpenDisplay()
+    {
+        if (!OperatingSystem.IsLinux() || IntPtr.Size != 8 || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return IntPtr.Zero;
+        }
+
+        try
+        {
+            return XOpenDisplay(IntPtr.Zero);
+        }
+        catch (DllNotFoundException)
+        {
+            return IntPtr.Zero;
+        }
+    }
+
     [DllImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     internal static extern IntPtr XOpenDisplay(IntPtr name);
@@ -49,6 +73,19 @@ internal static class NativeMethods
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     internal static extern IntPtr XSetErrorHandler(IntPtr handler);
 
+    [DllImport("libX11.so.6", EntryPoint = "XConnectionNumber")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern int XConnectionNumber(IntPtr display);
+
+    [DllImport("libX11.so.6", EntryPoint = "XSelectInput")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern int XSelectInput(IntPtr display, nuint window, nint eventMask);
+
+    /// <summary>Fills an XWindowAttributes (136 bytes on 64-bit); 0 when the window is gone.</summary>
+    [DllImport("libX11.so.6", EntryPoint = "XGetWindowAttributes")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern int XGetWindowAttributes(IntPtr display, nuint window, IntPtr attributes);
+
     [DllImport("libX11.so.6", EntryPoint = "XInternAtom", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     internal static extern nuint XInternAtom(IntPtr display, string name, int onlyIfExists);
@@ -67,10 +104,6 @@ internal static class NativeMethods
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     internal static extern int XFree(IntPtr data);
 
-    [DllImport("libX11.so.6", EntryPoint = "XSelectInput")]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    internal static extern int XSelectInput(IntPtr display, nuint window, nint mask);
-
     [DllImport("libX11.so.6", EntryPoint = "XQueryPointer")]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     internal static extern int XQueryPointer(
@@ -80,6 +113,14 @@ internal static class NativeMethods
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     internal static extern int XGetInputFocus(IntPtr display, out nuint focus, out int revertTo);
 
+    [DllImport("libX11.so.6", EntryPoint = "XSetErrorHandler")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern unsafe delegate* unmanaged<IntPtr, IntPtr, int> XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
+
+    [DllImport("libc", EntryPoint = "poll")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern int Poll(ref PollDescriptor descriptors, nuint count, int timeoutMilliseconds);
+
     [DllImport("libXi.so.6", EntryPoint = "XIQueryVersion")]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     internal static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
@@ -87,6 +128,14 @@ internal static class NativeMethods
     [DllImport("libXi.so.6", EntryPoint = "XISelectEvents")]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     internal static extern int XISelectEvents(IntPtr display, nuint window, ref XIEventMask masks, int count);
+
+    [StructLayout(LayoutKind.Sequential)]
+    internal struct PollDescriptor
+    {
+        public int Descriptor;
+        public short Events;
+        public short ReturnedEvents;
+    }
 
     [StructLayout(LayoutKind.Sequential)]
     internal struct XIEventMask

@@ -17,6 +17,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     private readonly Dictionary<int, PlayingSound> sounds = [];
     private readonly SilentAudioDevice? silent;
     private int nextId;
+    private bool suspended;
     private bool disposed;
 
     /// <summary>Opens the audio device unless <paramref name="mute"/>; a device that fails to open is logged once.</summary>
@@ -153,11 +154,49 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     public float Length(SoundHandle sound) =>
         silent?.Length(sound) ?? (sounds.TryGetValue(sound.Id, out var found) ? found.Length : 0f);
 
+    public void SetSuspended(bool suspended)
+    {
+        if (silent is not null)
+        {
+            silent.SetSuspended(suspended);
+            return;
+        }
+
+        if (suspended == this.suspended)
+        {
+            return;
+        }
+
+        this.suspended = suspended;
+        foreach (var found in sounds.Values)
+        {
+            if (!found.Wanted)
+            {
+                continue;
+            }
+
+            if (suspended)
+            {
+                RL.PauseSound(found.Sound);
+            }
+            else
+            {
+                RL.ResumeSound(found.Sound);
+            }
+        }
+    }
+
     public void Update()
     {
         if (silent is not null)
         {
             silent.Update();
+            return;
+        }
+
+        // A held loop is not at its end: restarting it would play it from the start under the pause.
+        if (suspended)
+        {
             return;
         }
 

@@ -19,7 +19,7 @@ public sealed class RaylibBackend : IBackend
     {
         ArgumentNullException.ThrowIfNull(options);
         NativeHeap.ReturnLargeBlocksAtOnce();
-        window = new RaylibWindow(options);
+        window = new RaylibWindow(options, Clock);
         try
         {
             graphics = new RaylibGraphics(log, options.ReadBackInBackground);

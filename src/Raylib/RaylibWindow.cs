@@ -1,4 +1,5 @@
 using PearlLagoon.Engine.Backend;
+using PearlLagoon.Engine.Core;
 using PearlLagoon.Engine.Hosting;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -12,23 +13,24 @@ namespace PearlLagoon.Raylib;
 /// </summary>
 public sealed class RaylibWindow : IWindow, IDisposable
 {
-    /// <summary>How long a frame of a minimised window sleeps, so a hidden game does not spin the CPU.</summary>
-    public const int MinimisedSleepMilliseconds = 50;
-
     /// <summary>raylib's own chatter would bury the game's log lines; its warnings still show.</summary>
     internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
 
     private readonly X11ButtonEdges? buttonEdges;
+    private readonly X11WindowSight? sight;
+    private readonly IClock clock;
     private bool closed;
 
     /// <summary>Opens the window; throws when no window can be opened (no display).</summary>
-    public RaylibWindow(RaylibBackendOptions options)
+    public RaylibWindow(RaylibBackendOptions options, IClock clock)
     {
         ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(clock);
+        this.clock = clock;
 
         RL.SetTraceLogLevel(TraceLevel);
         // Without AlwaysRunWindow raylib blocks in the event wait while minimised, so the game never sees
-        // the minimise (no pause) and its frame stops mid-flight; Present throttles instead.
+        // the minimise (no pause) and its frame stops mid-flight; the host sleeps in WaitForEvents instead.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
 
         // raylib 5.5 crashes inside InitWindow when its display cannot be reached, so ask first.
@@ -47,6 +49,8 @@ public sealed class RaylibWindow : IWindow, IDisposable
         RL.SetTargetFPS(60);
         RL.SetWindowMinSize(135, 240);
         buttonEdges = X11ButtonEdges.TryOpen();
+        sight = X11WindowSight.TryOpen();
+
         if (options.IconPath is { } icon && File.Exists(icon))
         {
             SetIcon(icon);
@@ -68,18 +72,40 @@ public sealed class RaylibWindow : IWindow, IDisposable
         input.CloseRequested |= RL.WindowShouldClose();
         input.Focused = RL.IsWindowFocused();
         input.Minimised = RL.IsWindowMinimized();
+        input.Hidden = RL.IsWindowHidden() || (sight?.IsOutOfSight() ?? false);
         input.WindowWidth = RL.GetScreenWidth();
         input.WindowHeight = RL.GetScreenHeight();
     }
 
-    /// <summary>Swaps buffers, waits for the frame rate and gathers the next input events; sleeps while minimised.</summary>
-    public void Present()
+    /// <summary>Swaps buffers, waits for the frame rate and gathers the next input events.</summary>
+    public void Present() => RL.EndDrawing();
+
+    /// <summary>
+    /// Sleeps until the window is back in sight or the time is up, then gathers raylib's events; where the X server
+    /// cannot be asked, simply sleeps the time.
+    /// </summary>
+    public void WaitForEvents(double maxSeconds)
     {
-        RL.EndDrawing();
-        if (RL.IsWindowMinimized())
+        if (sight is null)
         {
-            Thread.Sleep(MinimisedSleepMilliseconds);
+            Thread.Sleep(TimeSpan.FromSeconds(maxSeconds));
         }
+        else
+        {
+            // News that leaves the window out of sight (a property changed) does not end the wait early.
+            var until = clock.Now + maxSeconds;
+            double left;
+            while ((left = until - clock.Now) > 0)
+            {
+                sight.WaitForNews((int)Math.Ceiling(left * 1000));
+                if (!sight.IsOutOfSight())
+                {
+                    break;
+                }
+            }
+        }
+
+        RL.PollInputEvents();
     }
 
     public void SetTitle(string title) => RL.SetWindowTitle(title);
@@ -93,6 +119,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
 
         closed = true;
         buttonEdges?.Dispose();
+        sight?.Dispose();
         RL.CloseWindow();
     }
 

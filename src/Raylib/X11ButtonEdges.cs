@@ -65,19 +65,14 @@ internal sealed class X11ButtonEdges : IDisposable
     /// <summary>Listens for raw button events, or gives null where that cannot be done.</summary>
     public static X11ButtonEdges? TryOpen()
     {
-        if (!OperatingSystem.IsLinux() || IntPtr.Size != 8 || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        var display = NativeMethods.TryOpenDisplay();
+        if (display == IntPtr.Zero)
         {
             return null;
         }
 
         try
         {
-            var display = NativeMethods.XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-            {
-                return null;
-            }
-
             // Raw events reach every client that selects them from XInput 2.1 on.
             int major = 2, minor = 2;
             if (NativeMethods.XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0
@@ -119,6 +114,8 @@ internal sealed class X11ButtonEdges : IDisposable
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
         {
+            // No XInput library: the connection goes unused.
+            _ = NativeMethods.XCloseDisplay(display);
             return null;
         }
     }

@@ -43,6 +43,16 @@ internal sealed class LiveGame : IDisposable
 
     public string DataDir { get; }
 
+    /// <summary>CPU seconds the game's process has used so far, all its threads.</summary>
+    public double CpuSeconds
+    {
+        get
+        {
+            process.Refresh();
+            return process.TotalProcessorTime.TotalSeconds;
+        }
+    }
+
     public ulong Window { get; private set; }
 
     public string LogFile => Path.Combine(DataDir, DesktopApp.LogFileName);
@@ -208,6 +218,20 @@ internal sealed class LiveGame : IDisposable
     /// <summary>Waits for a line printed after <paramref name="mark"/> that equals <paramref name="line"/>.</summary>
     public Task UntilLoggedAsync(int mark, string line) =>
         UntilAsync($"the game to print \"{line}\"", _ => ErrorLines.Skip(mark).Contains(line));
+
+    /// <summary>Minimises the window through the window manager, as its title bar's button does.</summary>
+    public async Task MinimiseAsync()
+    {
+        steps.Add("minimise");
+        await XdotoolAsync("windowminimize", "--sync", Id);
+    }
+
+    /// <summary>Brings a minimised window back and gives it the focus, as a click on it in the task bar does.</summary>
+    public async Task RestoreAsync()
+    {
+        steps.Add("restore");
+        await XdotoolAsync("windowactivate", "--sync", Id);
+    }
 
     /// <summary>A key press and release (X key names: Escape, Return, Left…), sent to the focused window.</summary>
     public async Task KeyAsync(string key)

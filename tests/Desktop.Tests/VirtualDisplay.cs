@@ -52,6 +52,27 @@ internal sealed class VirtualDisplay : IDisposable
         return process;
     }
 
+    /// <summary>
+    /// Starts openbox on this display, for what needs a window manager (minimising); null where it is not installed.
+    /// The caller ends it.
+    /// </summary>
+    public Process? StartWindowManager()
+    {
+        var info = new ProcessStartInfo("openbox") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        ApplyTo(info);
+        try
+        {
+            var process = Process.Start(info);
+            process?.BeginOutputReadLine();
+            process?.BeginErrorReadLine();
+            return process;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
     /// <param name="screen">The virtual server's screen, as Xvfb takes it; a tall window needs a tall screen.</param>
     public static VirtualDisplay Start(string screen = DesktopProgram.XvfbScreen)
     {

@@ -22,6 +22,9 @@ public interface IAudioDevice
     /// <summary>Length of the sound in seconds.</summary>
     float Length(SoundHandle sound);
 
+    /// <summary>Holds every playing sound where it is (true), or lets them carry on from there (false).</summary>
+    void SetSuspended(bool suspended);
+
     /// <summary>Keeps streams and loops going; called once a frame.</summary>
     void Update();
 }

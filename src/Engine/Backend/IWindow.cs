@@ -9,5 +9,11 @@ public interface IWindow
     /// <summary>Shows the frame that was drawn.</summary>
     void Present();
 
+    /// <summary>
+    /// Blocks until the window has news or <paramref name="maxSeconds"/> have passed; the host calls it instead of
+    /// drawing and presenting while nobody can see the window.
+    /// </summary>
+    void WaitForEvents(double maxSeconds);
+
     void SetTitle(string title);
 }

@@ -32,6 +32,9 @@ public struct InputSnapshot
 
     public bool Minimised;
 
+    /// <summary>Shown nowhere though not minimised: unmapped, or on a workspace the window manager is not showing.</summary>
+    public bool Hidden;
+
     public int WindowWidth;
 
     public int WindowHeight;

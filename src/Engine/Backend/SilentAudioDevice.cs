@@ -10,6 +10,7 @@ public sealed class SilentAudioDevice(Core.IClock clock) : IAudioDevice
 {
     private readonly Dictionary<int, SilentSound> sounds = [];
     private int nextId;
+    private double suspendedAt = double.NaN;
 
     public bool IsAvailable => false;
 
@@ -27,7 +28,7 @@ public sealed class SilentAudioDevice(Core.IClock clock) : IAudioDevice
     {
         if (sounds.TryGetValue(sound.Id, out var state))
         {
-            state.StartedAt = clock.Now;
+            state.StartedAt = PlayTime;
             state.Playing = true;
             state.Loop = loop;
             state.Volume = Math.Clamp(volume, 0f, 1f);
@@ -53,11 +54,42 @@ public sealed class SilentAudioDevice(Core.IClock clock) : IAudioDevice
     /// <summary>The volume last set on a sound, 0–1.</summary>
     public float Volume(SoundHandle sound) => sounds.TryGetValue(sound.Id, out var state) ? state.Volume : 0f;
 
+    /// <summary>True while the device holds its sounds (the window out of sight).</summary>
+    public bool Suspended => !double.IsNaN(suspendedAt);
+
     public bool IsPlaying(SoundHandle sound) =>
         sounds.TryGetValue(sound.Id, out var state) && state.Playing
-        && (state.Loop || clock.Now - state.StartedAt < state.Length);
+        && (state.Loop || PlayedTime(state) < state.Length);
+
+    public void SetSuspended(bool suspended)
+    {
+        if (suspended == Suspended)
+        {
+            return;
+        }
+
+        if (suspended)
+        {
+            suspendedAt = clock.Now;
+            return;
+        }
+
+        // The time spent held is not played: each sound carries on from where it stood.
+        var held = clock.Now - suspendedAt;
+        foreach (var state in sounds.Values)
+        {
+            state.StartedAt += held;
+        }
+
+        suspendedAt = double.NaN;
+    }
 
     public float Length(SoundHandle sound) => sounds.TryGetValue(sound.Id, out var state) ? state.Length : 0f;
+
+    /// <summary>The clock as the sounds hear it: stopped while suspended.</summary>
+    private double PlayTime => Suspended ? suspendedAt : clock.Now;
+
+    private double PlayedTime(SilentSound state) => PlayTime - state.StartedAt;
 
     public void Update()
     {

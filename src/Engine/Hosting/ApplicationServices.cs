@@ -39,7 +39,11 @@ public sealed class ApplicationServices
     /// <summary>False when the game runs offline; the desktop has no cheaper honest test than that.</summary>
     public bool IsNetworkReachable => !Offline;
 
+    /// <summary>Minimised or out of sight, or without focus; a paused game that can still be seen plays on.</summary>
     public bool IsPaused { get; internal set; }
+
+    /// <summary>True while nobody can see the window: nothing is drawn and game time stands still.</summary>
+    public bool IsAsleep { get; internal set; }
 
     public bool QuitRequested { get; private set; }
 

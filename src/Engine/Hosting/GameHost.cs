@@ -15,6 +15,12 @@ namespace PearlLagoon.Engine.Hosting;
 /// </summary>
 public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
 {
+    /// <summary>The longest the loop waits for window news while nobody can see the window: it wakes at most ten times a second.</summary>
+    public const double AsleepWaitSeconds = 0.1;
+
+    /// <summary>What the first frame after waking covers, so motion carries on where it stopped instead of jumping.</summary>
+    public const double WakeFrameSeconds = 1d / 60;
+
     private readonly IBackend backend;
     private readonly HostOptions options;
     private readonly List<IOverlay> overlays = [];
@@ -182,6 +188,11 @@ public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         Start();
+        if (Application.IsAsleep && !WaitUntilSeen())
+        {
+            return;
+        }
+
         var now = backend.Clock.Now;
         Time.Advance(now - lastClock);
         lastClock = now;
@@ -212,6 +223,14 @@ public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
         ApplyWindowSize();
         ApplyFocus();
         ApplyPad();
+
+        // A window nobody can see is not drawn, and this frame goes no further than its poll.
+        if (IsOutOfSight)
+        {
+            FallAsleep();
+            return;
+        }
+
         HandOverToCoveringOverlay();
         if (input.CloseRequested)
         {
@@ -277,6 +296,19 @@ public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
             }
         }
 
+        FinishQuitIfAsked();
+
+        // 10. Present.
+        Step = FrameStep.Present;
+        backend.Window.Present();
+        backend.Audio.Update();
+        Step = FrameStep.Idle;
+    }
+
+    private bool IsOutOfSight => input.Minimised || input.Hidden;
+
+    private void FinishQuitIfAsked()
+    {
         if (Application.QuitRequested && !HasQuit)
         {
             Lifecycle.BroadcastQuit();
@@ -285,12 +317,58 @@ public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
             Preferences.Save();
             HasQuit = true;
         }
+    }
 
-        // 10. Present.
-        Step = FrameStep.Present;
-        backend.Window.Present();
-        backend.Audio.Update();
+    /// <summary>
+    /// From the frame that finds the window out of sight: game time stands still (routines, animators, particles,
+    /// loads waiting for activation), sounds are held, nothing is drawn, and the loop waits for the window instead.
+    /// </summary>
+    private void FallAsleep()
+    {
+        Application.IsAsleep = true;
+        backend.Audio.SetSuspended(true);
+        Log.Info("The window is out of sight: the game sleeps until it is shown again.");
+        QuitIfClosedWhileAsleep();
         Step = FrameStep.Idle;
+    }
+
+    /// <summary>One wait of the sleeping loop; true when the window is back and the frame may run.</summary>
+    private bool WaitUntilSeen()
+    {
+        backend.Window.WaitForEvents(AsleepWaitSeconds);
+
+        // Work from other threads is still taken in (an ad's answer, a signal's quit), so none piles up.
+        Step = FrameStep.MainThreadWork;
+        MainThread.Drain();
+        Step = FrameStep.Poll;
+        input.KeysPressed = Keys.None;
+        backend.Window.Poll(ref input);
+        ApplyWindowSize();
+        ApplyFocus();
+        if (IsOutOfSight || Application.QuitRequested)
+        {
+            QuitIfClosedWhileAsleep();
+            Step = FrameStep.Idle;
+            return false;
+        }
+
+        Application.IsAsleep = false;
+        backend.Audio.SetSuspended(false);
+        lastClock = backend.Clock.Now - WakeFrameSeconds;
+        Log.Info("The window is shown again: the game carries on.");
+        return true;
+    }
+
+    /// <summary>A question asked over a window nobody can see would go unanswered, so closing it then quits at once.</summary>
+    private void QuitIfClosedWhileAsleep()
+    {
+        if (input.CloseRequested)
+        {
+            input.CloseRequested = false;
+            Application.Quit();
+        }
+
+        FinishQuitIfAsked();
     }
 
     /// <summary>Reads the frame just drawn back as a 24-bit image. Only at the end of a frame.</summary>
@@ -492,7 +570,7 @@ public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
 
     private void ApplyFocus()
     {
-        var shouldPause = !input.Focused || input.Minimised;
+        var shouldPause = !input.Focused || IsOutOfSight;
         if (shouldPause != Application.IsPaused)
         {
             Application.IsPaused = shouldPause;

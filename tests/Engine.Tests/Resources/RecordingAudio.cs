@@ -53,6 +53,10 @@ internal sealed class RecordingAudio : IAudioDevice
 
     public bool IsPlaying(SoundHandle sound) => false;
 
+    public void SetSuspended(bool suspended)
+    {
+    }
+
     public void Update()
     {
     }

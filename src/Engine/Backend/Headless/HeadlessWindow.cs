@@ -24,6 +24,8 @@ public sealed class HeadlessWindow : IWindow
 
     public bool Minimised { get; set; }
 
+    public bool Hidden { get; set; }
+
     /// <summary>Keys to report as pressed at the next poll; cleared by it.</summary>
     public Keys PendingKeys { get; set; }
 
@@ -45,6 +47,9 @@ public sealed class HeadlessWindow : IWindow
 
     public int PresentCount { get; private set; }
 
+    /// <summary>How many times the host waited for window news, and the longest wait it asked for.</summary>
+    public (int Count, double LongestSeconds) Waits { get; private set; }
+
     public void Poll(ref InputSnapshot input)
     {
         input.PointerPosition = PointerPosition;
@@ -57,6 +62,7 @@ public sealed class HeadlessWindow : IWindow
         input.CloseRequested |= PendingClose;
         input.Focused = Focused;
         input.Minimised = Minimised;
+        input.Hidden = Hidden;
         input.WindowWidth = Width;
         input.WindowHeight = Height;
         PendingKeys = Keys.None;
@@ -66,6 +72,9 @@ public sealed class HeadlessWindow : IWindow
     }
 
     public void Present() => PresentCount++;
+
+    /// <summary>Returns at once: a test moves the clock itself.</summary>
+    public void WaitForEvents(double maxSeconds) => Waits = (Waits.Count + 1, Math.Max(Waits.LongestSeconds, maxSeconds));
 
     public void SetTitle(string title) => Title = title;
 }
