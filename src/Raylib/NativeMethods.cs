@@ -113,10 +113,6 @@ internal static class NativeMethods
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     internal static extern int XGetInputFocus(IntPtr display, out nuint focus, out int revertTo);
 
-    [DllImport("libX11.so.6", EntryPoint = "XSetErrorHandler")]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    internal static extern unsafe delegate* unmanaged<IntPtr, IntPtr, int> XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
-
     [DllImport("libc", EntryPoint = "poll")]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     internal static extern int Poll(ref PollDescriptor descriptors, nuint count, int timeoutMilliseconds);

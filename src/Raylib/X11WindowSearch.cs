@@ -6,11 +6,11 @@ namespace PearlLagoon.Raylib;
 /// <summary>
 /// Finds this process's own window on an X connection of its own: raylib does not hand out the X window, but
 /// its window library marks the window with the process id (_NET_WM_PID). Top-level windows are the root's
-/// children, or their children under a window manager that frames them.
+/// children, or their children (or grandchildren) under a window manager that frames them.
 /// </summary>
 internal static class X11WindowSearch
 {
-    private const int Depth = 2;
+    private const int Depth = 3;
     private const nuint Cardinal = 6;
 
     /// <summary>The window, or 0 when there is not exactly one.</summary>

@@ -46,7 +46,7 @@ internal sealed class X11WindowSight : IDisposable
         }
 
         // raylib hands out its toolkit's window, not the X window: find ours by the process id it is marked with.
-        var window = FindOwnWindow(display);
+        var window = X11WindowSearch.FindOwnWindow(display);
         if (window == 0)
         {
             _ = NativeMethods.XCloseDisplay(display);
@@ -58,94 +58,6 @@ internal sealed class X11WindowSight : IDisposable
         _ = NativeMethods.XFlush(display);
         return sight;
     }
-
-    /// <summary>
-    /// The top-level window (under a window manager, a child of its frame) whose _NET_WM_PID is this process. Errors
-    /// are ignored meanwhile: a window of another client may go while the tree is read, and Xlib's own handler would
-    /// end the program for it.
-    /// </summary>
-    private static unsafe nuint FindOwnWindow(IntPtr display)
-    {
-        var pidAtom = NativeMethods.XInternAtom(display, "_NET_WM_PID", 1);
-        if (pidAtom == 0)
-        {
-            return 0;
-        }
-
-        var previous = NativeMethods.XSetErrorHandler(&IgnoreError);
-        try
-        {
-            var found = Search(display, NativeMethods.XDefaultRootWindow(display), pidAtom, 3);
-            _ = NativeMethods.XSync(display, 0);
-            return found;
-        }
-        finally
-        {
-            _ = NativeMethods.XSetErrorHandler(previous);
-        }
-    }
-
-    private static nuint Search(IntPtr display, nuint parent, nuint pidAtom, int depth)
-    {
-        if (depth == 0 || NativeMethods.XQueryTree(display, parent, out _, out _, out var children, out var count) == 0)
-        {
-            return 0;
-        }
-
-        try
-        {
-            for (var i = 0; i < (int)count; i++)
-            {
-                var child = (nuint)Marshal.ReadIntPtr(children, i * IntPtr.Size);
-                if (ProcessIdOf(display, child, pidAtom) == Environment.ProcessId)
-                {
-                    return child;
-                }
-            }
-
-            for (var i = 0; i < (int)count; i++)
-            {
-                var found = Search(display, (nuint)Marshal.ReadIntPtr(children, i * IntPtr.Size), pidAtom, depth - 1);
-                if (found != 0)
-                {
-                    return found;
-                }
-            }
-
-            return 0;
-        }
-        finally
-        {
-            if (children != IntPtr.Zero)
-            {
-                _ = NativeMethods.XFree(children);
-            }
-        }
-    }
-
-    private static long ProcessIdOf(IntPtr display, nuint window, nuint pidAtom)
-    {
-        const nuint CardinalType = 6;
-        if (NativeMethods.XGetWindowProperty(display, window, pidAtom, 0, 1, 0, CardinalType, out _, out var format, out var count, out _, out var data) != 0)
-        {
-            return -1;
-        }
-
-        try
-        {
-            return format == 32 && count == 1 ? Marshal.ReadInt64(data) : -1;
-        }
-        finally
-        {
-            if (data != IntPtr.Zero)
-            {
-                _ = NativeMethods.XFree(data);
-            }
-        }
-    }
-
-    [UnmanagedCallersOnly]
-    private static int IgnoreError(IntPtr display, IntPtr error) => 0;
 
     /// <summary>Unmapped (minimised by most window managers, or on a workspace not shown) or marked hidden by the window manager.</summary>
     public bool IsOutOfSight()
