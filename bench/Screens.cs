@@ -2,6 +2,7 @@ using System.Globalization;
 using PearlLagoon.Engine.Backend;
 using PearlLagoon.Engine.Backend.Headless;
 using PearlLagoon.Engine.Resources;
+using PearlLagoon.Game.Idle;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -87,7 +88,11 @@ internal static class Screens
             return;
         }
 
+        // Idle life at rest, as a calm player has it: what is left is the snapshot's own cost and the camera's answer.
+        var calm = run.Host.Scenes.FindComponent<CalmMode>();
+        calm?.ForThisRun = true;
         var times = Measure.FramesFollowing(run, $"tap {Tour.SnapshotButton}", Tour.SnapshotSeconds);
+        calm?.ForThisRun = false;
         var longest = times.Max();
         add(new Figure("snapshot-hitch-ratio", longest / medianMs, "x", "0.00"));
         note(string.Create(CultureInfo.InvariantCulture, $"snapshot: longest frame {longest:0.00} ms of {times.Count} frames over {Tour.SnapshotSeconds:0.0} s, against a median of {medianMs:0.00} ms; queuing the read-back took {recorder.LastCaptureMs:0.00} ms, taking its picture on a later frame {recorder.LastTakeMs:0.00} ms."));
@@ -95,7 +100,7 @@ internal static class Screens
         var bareTimes = BareReadBack(recorder, bare, times.Count);
         var bareLongest = bareTimes.Max();
         add(new Figure("snapshot-hitch-ratio-bare", longest / bareLongest, "x", "0.00"));
-        note(string.Create(CultureInfo.InvariantCulture, $"snapshot, bare: the dress-up screen's bare replay reading the window back once the same way (a pixel-pack copy queued at the end of its first frame, its picture taken on a later frame, nothing encoded), {bareTimes.Count} frames: longest {bareLongest:0.00} ms; queuing took {recorder.LastCaptureMs:0.00} ms, taking the picture {recorder.LastTakeMs:0.00} ms. Both with the idle life and the camera's flash as the player sees them: this build has no calm mode."));
+        note(string.Create(CultureInfo.InvariantCulture, $"snapshot, bare: the dress-up screen's bare replay reading the window back once the same way (a pixel-pack copy queued at the end of its first frame, its picture taken on a later frame, nothing encoded), {bareTimes.Count} frames: longest {bareLongest:0.00} ms; queuing took {recorder.LastCaptureMs:0.00} ms, taking the picture {recorder.LastTakeMs:0.00} ms. The game in calm mode (idle life at rest), its camera's flash included."));
     }
 
     /// <summary>Frame times of the bare replay over <paramref name="frames"/> frames, the first of which queues a read-back that later frames take.</summary>
