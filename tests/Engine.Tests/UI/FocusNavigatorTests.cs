@@ -195,6 +195,41 @@ public class FocusNavigatorTests
     }
 
     [Fact]
+    public void A_focused_slider_takes_the_arrows_along_it_a_step_at_a_time_within_its_ends_and_the_others_move_the_focus_on()
+    {
+        Slider slider = null!;
+        using var game = new TestGame(TestGame.Scene(0, "S", scene =>
+        {
+            Control(scene.CreateRoot("Above"), 150f, 100f, []);
+            var node = scene.CreateRoot("Volume");
+            node.Transform.Place(Vector2.Zero, new(50f, 300f), new(300f, 40f));
+            node.AddComponent<Image>();
+            slider = node.AddComponent<Slider>(volume => volume.Value = 0.85f);
+            Control(scene.CreateRoot("Below"), 150f, 500f, []);
+        }));
+        game.Frames();
+        game.FocusOn("Volume");
+
+        var values = new List<float>();
+        foreach (var key in new[] { Keys.Right, Keys.Right, Keys.Right, Keys.Left, Keys.Enter, Keys.Space })
+        {
+            game.Key(key);
+            values.Add(MathF.Round(slider.Value, 3));
+        }
+
+        // Enter and Space leave it alone: a tap at its centre would have set it to the middle.
+        Assert.Equal([0.95f, 1f, 1f, 0.9f, 0.9f, 0.9f], values);
+        Assert.Equal("Volume", game.Host.Focus.Focused?.Name);
+        game.Key(Keys.Down);
+        Assert.Equal("Below", game.Host.Focus.Focused?.Name);
+
+        game.FocusOn("Volume");
+        slider.Interactable = false;
+        game.Key(Keys.Up);
+        Assert.Equal(("Above", 0.9f), (game.Host.Focus.Focused?.Name, MathF.Round(slider.Value, 3)));
+    }
+
+    [Fact]
     public void The_pad_moves_presses_and_backs_out_like_the_keys_and_a_held_direction_repeats_until_the_pad_goes()
     {
         var clicks = new List<string>();

@@ -36,13 +36,13 @@ public class FocusOrderTests
         { "make-up", "CategoryBtn0", "CategoryBtn0 CategoryBtn1 CategoryBtn2 CategoryBtn3 CategoryBtn4 CategoryBtn5 SnapshotBtn DoneBtn ResetBtn", Keys.Down, "CategoryBtn1" },
         { "dress-up", "CategoryBtn6", "CategoryBtn6 CategoryBtn11 CategoryBtn7 CategoryBtn12 CategoryBtn8 CategoryBtn13 CategoryBtn9 CategoryBtn14 CategoryBtn10 SnapshotBtn DoneBtn ResetBtn", Keys.Down, "CategoryBtn7" },
         { "exit question", "ExitNoBtn", "ExitNoBtn ExitYesBtn", Keys.Left, "ExitYesBtn" },
-        { "settings menu", "SettingsCloseBtn", "SettingsCloseBtn PrivacySettingsBtn PrivacyPolicyBtn ChangeBirthDateBtn CalmToggle", Keys.Down, "PrivacySettingsBtn" },
+        { "settings menu", "SettingsCloseBtn", "SettingsCloseBtn MenuSoundSlider MenuMusicSlider PrivacySettingsBtn PrivacyPolicyBtn ChangeBirthDateBtn CalmToggle", Keys.Down, "MenuSoundSlider" },
         { "privacy settings", "PrivacySettingsBackBtn", "PrivacySettingsBackBtn YesConsentToggle NoConsentToggle WithdrawConsentBtn", Keys.Up, "WithdrawConsentBtn" },
         { "policy", "PolicyCloseBtn", "PolicyCloseBtn PolicyMenuCloseBtn", Keys.Down, "PolicyMenuCloseBtn" },
         { "withdraw", "NoWithdrawConsentBtn", "NoWithdrawConsentBtn YesWithdrawConsentBtn", Keys.Left, "YesWithdrawConsentBtn" },
         { "gate", "GateCloseBtn", "GateCloseBtn GateKey1 GateKey2 GateKey3 GateKey4 GateKey5 GateKey6 GateKey7 GateKey8 GateKey9 GateKey0", Keys.Down, "GateKey3" },
         { "rate", "RateLaterBtn", "RateLaterBtn RateYesBtn", Keys.Left, "RateYesBtn" },
-        { "sound panel", "CloseBtn", "CloseBtn PrivacyBtn CalmToggle", Keys.Down, "PrivacyBtn" },
+        { "sound panel", "CloseBtn", "CloseBtn SoundSlider MusicSlider PrivacyBtn CalmToggle", Keys.Down, "SoundSlider" },
     };
 
     [Theory]
