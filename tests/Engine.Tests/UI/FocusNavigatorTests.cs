@@ -79,6 +79,22 @@ public class FocusNavigatorTests
     }
 
     [Fact]
+    public void Enter_shows_the_pressed_tint_for_a_moment_as_a_tap_does()
+    {
+        var buttons = new Dictionary<string, Button>();
+        using var game = new TestGame(TestGame.Scene(0, "S", scene => buttons = Board(scene, [])));
+        game.Frames();
+        game.FocusOn("A");
+        var a = buttons["A"];
+
+        game.Key(Keys.Enter);
+        var pressed = a.TargetGraphic!.StateTint;
+        game.Frames(2);
+
+        Assert.Equal((a.PressedTint, a.NormalTint), (pressed, a.TargetGraphic.StateTint));
+    }
+
+    [Fact]
     public void A_control_covered_for_a_moment_keeps_the_focus_without_its_ring_and_is_not_pressed_under_the_cover()
     {
         var clicks = new List<string>();
