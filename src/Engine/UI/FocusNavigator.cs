@@ -196,19 +196,6 @@ public sealed class FocusNavigator
         return null;
     }
 
-    private static bool IsInside(SceneObject node, SceneObject ancestor)
-    {
-        for (var at = node; at is not null; at = at.Parent)
-        {
-            if (at == ancestor)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     /// <summary>Opening a panel saves the focus and takes it to the panel's safe control; closing it gives the saved one back.</summary>
     private void FollowScope()
     {
@@ -362,7 +349,7 @@ public sealed class FocusNavigator
         // In a list, an item scrolled out of sight counts while the list can be seen: focusing it scrolls it in.
         if (ListOf(node) is { } list && !list.ViewRect.Contains(rect.Center))
         {
-            return screen.Contains(list.ViewRect.Center) && events.Raycast(list.ViewRect.Center)?.SceneObject is { } inList && IsInside(inList, list.SceneObject);
+            return screen.Contains(list.ViewRect.Center) && events.Raycast(list.ViewRect.Center)?.SceneObject is { } inList && inList.IsWithin(list.SceneObject);
         }
 
         if (!screen.Contains(rect.Center))
@@ -473,7 +460,7 @@ public sealed class FocusNavigator
         for (var i = 0; i < candidates.Count; i++)
         {
             var candidate = candidates[i];
-            if (candidate == from || (within is not null && !IsInside(candidate, within)))
+            if (candidate == from || (within is not null && !candidate.IsWithin(within)))
             {
                 continue;
             }
@@ -498,20 +485,29 @@ public sealed class FocusNavigator
         return best;
     }
 
+    /// <summary>Brings a focused item out of sight into view, list by list from the innermost; a pager turns to its page.</summary>
     private static void ShowInList(SceneObject? item)
     {
-        if (item is null || ListOf(item) is not { } list)
+        if (item is null)
         {
             return;
         }
 
-        if (list.SceneObject.GetComponent<IFocusPager>() is { } pager)
+        for (var list = ScrollView.Hiding(item); list is not null; list = ScrollView.Hiding(item))
         {
-            pager.ShowItem(item);
-            return;
-        }
+            if (list.SceneObject.GetComponent<IFocusPager>() is { } pager)
+            {
+                pager.ShowItem(item);
+                return;
+            }
 
-        list.StopMovement();
-        list.BringIntoView(item);
+            list.StopMovement();
+            var before = list.ContentPosition;
+            list.BringIntoView(item);
+            if (list.ContentPosition == before)
+            {
+                return;
+            }
+        }
     }
 }

@@ -246,6 +246,42 @@ public class FocusNavigatorTests
     }
 
     [Fact]
+    public void An_item_in_a_row_list_partly_out_of_its_outer_list_is_scrolled_into_both()
+    {
+        ScrollView outer = null!;
+        ScrollView row = null!;
+        using var game = new TestGame(TestGame.Scene(0, "S", scene =>
+        {
+            outer = List(scene, 2);
+            outer.Content!.Transform.Place(Vector2.Zero, Vector2.Zero, new(200f, 800f));
+            var holder = outer.Content!.CreateChild("Row");
+            holder.Transform.Place(Vector2.Zero, new(0f, 240f), new(200f, 80f));
+            holder.AddComponent<Image>();
+            var cells = holder.CreateChild("Cells");
+            cells.Transform.Place(Vector2.Zero, Vector2.Zero, new(600f, 80f));
+            for (var i = 0; i < 3; i++)
+            {
+                var cell = cells.CreateChild($"Cell{i}");
+                cell.Transform.Place(Vector2.Zero, new(i * 200f, 0f), new(200f, 80f));
+                cell.AddComponent<Image>();
+                cell.AddComponent<Button>();
+            }
+
+            row = holder.AddComponent<ScrollView>(view =>
+            {
+                view.Vertical = false;
+                view.Content = cells;
+            });
+        }));
+        game.Frames();
+
+        game.FocusOn("Cell2");
+
+        var rect = game.Host.Focus.Focused!.Transform.WorldRect;
+        Assert.True(Within(rect, row.ViewRect) && Within(rect, outer.ViewRect), $"{rect} is not inside {row.ViewRect} and {outer.ViewRect}.");
+    }
+
+    [Fact]
     public void The_pad_moves_presses_and_backs_out_like_the_keys_and_a_held_direction_repeats_until_the_pad_goes()
     {
         var clicks = new List<string>();
@@ -347,6 +383,9 @@ public class FocusNavigatorTests
             view.Content = content;
         });
     }
+
+    private static bool Within(Rect inner, Rect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Right <= outer.Right + 0.5f && inner.Bottom <= outer.Bottom + 0.5f;
 
     private static Button Control(SceneObject target, float x, float y, List<string> clicks)
     {
