@@ -42,10 +42,10 @@ internal static class ScriptTap
             var target = script.Resolve(host, command, command.Target);
 
             // A point inside the object is tapped where it is: the script chose it, scrolled or not.
-            if (command.Point is null && HiddenInScrollView(target) is { } hidden)
+            if (command.Point is null && ScrollView.Hiding(target) is { } list)
             {
                 // A list still sliding onto the screen cannot be dragged yet: give it time, as a player would.
-                if (!new Rect(0f, 0f, host.Canvas.CanvasSize.X, host.Canvas.CanvasSize.Y).Contains(hidden.View.ViewRect.Center) && frame < MaxSettleFrames)
+                if (!new Rect(0f, 0f, host.Canvas.CanvasSize.X, host.Canvas.CanvasSize.Y).Contains(list.ViewRect.Center) && frame < MaxSettleFrames)
                 {
                     yield return Wait.NextFrame;
                     frame++;
@@ -57,11 +57,11 @@ internal static class ScriptTap
                     throw script.Failure(command, $"could not scroll '{command.Target}' into view.");
                 }
 
-                var view = hidden.View.ViewRect;
+                var view = list.ViewRect;
                 var limit = view.Size * DragShare;
-                var travel = Vector2.Clamp(hidden.Shift, -limit, limit);
-                var from = GripPoint(host, hidden.View, view.Center - (travel / 2f), travel);
-                foreach (var wait in ScrollDrag(host, command, script, hidden.View, from, from + travel))
+                var travel = Vector2.Clamp(list.ShiftToShow(target), -limit, limit);
+                var from = GripPoint(host, list, view.Center - (travel / 2f), travel);
+                foreach (var wait in ScrollDrag(host, command, script, list, from, from + travel))
                 {
                     yield return wait;
                     frame++;
@@ -125,26 +125,6 @@ internal static class ScriptTap
         }
 
         yield return Wait.NextFrame;
-    }
-
-    /// <summary>The innermost scroll view that holds the object outside its visible part, and how far its content must move.</summary>
-    private static (ScrollView View, Vector2 Shift)? HiddenInScrollView(SceneObject target)
-    {
-        for (var node = target.Parent; node is not null; node = node.Parent)
-        {
-            if (node.GetComponent<ScrollView>() is not { IsActiveAndEnabled: true, Content: { } content } view || !target.IsWithin(content))
-            {
-                continue;
-            }
-
-            var shift = view.ShiftToShow(target);
-            if (MathF.Abs(shift.X) >= 0.5f || MathF.Abs(shift.Y) >= 0.5f)
-            {
-                return (view, shift);
-            }
-        }
-
-        return null;
     }
 
     /// <summary>The centre of the object, or a point inside it given in its own units from its top-left corner.</summary>

@@ -8,8 +8,13 @@ namespace PearlLagoon.Engine.UI;
 /// </summary>
 public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IInteractable
 {
+    /// <summary>Seconds a press let go in the frame it began (a key's or the pad's) keeps the pressed look, so it is seen.</summary>
+    public const float InstantPressLook = 0.12f;
+
     private readonly List<Action> onClick = [];
     private bool pressed;
+    private long pressedFrame = -1;
+    private double pressedLookUntil;
 
     /// <summary>When false the button ignores the pointer and shows its disabled look.</summary>
     public bool Interactable { get; set; } = true;
@@ -40,9 +45,21 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     bool IInteractable.IsInteractable => Interactable && IsActiveAndEnabled;
 
-    public void OnPointerDown(PointerEvent pointer) => pressed = Interactable;
+    public void OnPointerDown(PointerEvent pointer)
+    {
+        pressed = Interactable;
+        pressedFrame = Time.FrameCount;
+    }
 
-    public void OnPointerUp(PointerEvent pointer) => pressed = false;
+    public void OnPointerUp(PointerEvent pointer)
+    {
+        if (pressed && pressedFrame == Time.FrameCount)
+        {
+            pressedLookUntil = Time.Time + InstantPressLook;
+        }
+
+        pressed = false;
+    }
 
     public void OnPointerClick(PointerEvent pointer)
     {
@@ -80,7 +97,11 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
     // Hidden mid-press: it must not come back looking pressed.
-    protected override void OnDisable() => pressed = false;
+    protected override void OnDisable()
+    {
+        pressed = false;
+        pressedLookUntil = 0d;
+    }
 
     protected override void Update()
     {
@@ -89,6 +110,6 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
             return;
         }
 
-        TargetGraphic.StateTint = !Interactable ? DisabledTint : pressed ? PressedTint : NormalTint;
+        TargetGraphic.StateTint = !Interactable ? DisabledTint : pressed || Time.Time < pressedLookUntil ? PressedTint : NormalTint;
     }
 }

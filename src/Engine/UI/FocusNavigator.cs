@@ -10,8 +10,8 @@ namespace PearlLagoon.Engine.UI;
 /// Keyboard and gamepad focus. The focus set is every shown, interactable control a tap at its centre would reach,
 /// inside the topmost <see cref="FocusScope"/> (or on the whole screen when none is shown); a control in a
 /// scrolling list counts while the list itself can be seen, and is scrolled into view when focused. Arrows move to
-/// the nearest control that way, Tab and Shift+Tab go through reading order, Enter and Space tap the focused
-/// control's centre through the event system. The outline shows from the first key and hides at the next pointer move.
+/// the nearest control that way (a focused slider takes those along its own axis), Tab and Shift+Tab go through
+/// reading order, Enter and Space tap the focused control's centre through the event system. The outline shows from the first key and hides at the next pointer move.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -121,9 +121,12 @@ public sealed class FocusNavigator
 
         if ((keys & Moves) != 0)
         {
-            Move(keys);
+            if ((keys & Keys.Tab) != 0 || !AdjustFocused(Arrow(keys)))
+            {
+                Move(keys);
+            }
         }
-        else if ((keys & Presses) != 0 && candidates.Contains(Focused))
+        else if ((keys & Presses) != 0 && candidates.Contains(Focused) && Operated(Focused) is IPointerClickHandler)
         {
             Press(Focused);
         }
@@ -191,19 +194,6 @@ public sealed class FocusNavigator
         }
 
         return null;
-    }
-
-    private static bool IsInside(SceneObject node, SceneObject ancestor)
-    {
-        for (var at = node; at is not null; at = at.Parent)
-        {
-            if (at == ancestor)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     /// <summary>Opening a panel saves the focus and takes it to the panel's safe control; closing it gives the saved one back.</summary>
@@ -330,21 +320,28 @@ public sealed class FocusNavigator
         }
     }
 
-    /// <summary>Interactable, on screen, and what a tap at its centre would reach: so never hidden, covered or disabled.</summary>
-    private bool IsFocusable(SceneObject node, Rect screen)
+    /// <summary>The interactable control on the object the focus keys work: one that is pressed, or one they adjust in place.</summary>
+    private static IInteractable? Operated(SceneObject node)
     {
-        IPointerClickHandler? click = null;
+        IInteractable? control = null;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is IInteractable { IsInteractable: true } and IPointerClickHandler handler)
+            if (components[i] is IInteractable { IsInteractable: true } interactable and (IPointerClickHandler or IFocusAdjustable))
             {
-                click = handler;
+                control = interactable;
             }
         }
 
+        return control;
+    }
+
+    /// <summary>Interactable, on screen, and what a tap at its centre would reach: so never hidden, covered or disabled.</summary>
+    private bool IsFocusable(SceneObject node, Rect screen)
+    {
+        var control = Operated(node);
         var rect = node.Transform.WorldRect;
-        if (click is null || rect.Width <= 0f || rect.Height <= 0f)
+        if (control is null || rect.Width <= 0f || rect.Height <= 0f)
         {
             return false;
         }
@@ -352,11 +349,29 @@ public sealed class FocusNavigator
         // In a list, an item scrolled out of sight counts while the list can be seen: focusing it scrolls it in.
         if (ListOf(node) is { } list && !list.ViewRect.Contains(rect.Center))
         {
-            return screen.Contains(list.ViewRect.Center) && events.Raycast(list.ViewRect.Center)?.SceneObject is { } inList && IsInside(inList, list.SceneObject);
+            return screen.Contains(list.ViewRect.Center) && events.Raycast(list.ViewRect.Center)?.SceneObject is { } inList && inList.IsWithin(list.SceneObject);
         }
 
-        return screen.Contains(rect.Center) && EventSystem.FindHandler<IPointerClickHandler>(events.Raycast(rect.Center)?.SceneObject) == click;
+        if (!screen.Contains(rect.Center))
+        {
+            return false;
+        }
+
+        var hit = events.Raycast(rect.Center)?.SceneObject;
+        return control is IPointerClickHandler click
+            ? EventSystem.FindHandler<IPointerClickHandler>(hit) == click
+            : EventSystem.FindHandler<IFocusAdjustable>(hit) == control;
     }
+
+    private static Vector2 Arrow(Keys keys) =>
+        (keys & Keys.Left) != 0 ? -Vector2.UnitX
+        : (keys & Keys.Right) != 0 ? Vector2.UnitX
+        : (keys & Keys.Up) != 0 ? -Vector2.UnitY
+        : Vector2.UnitY;
+
+    /// <summary>An arrow along a focused slider moves its value, not the focus; only while the slider can be reached.</summary>
+    private bool AdjustFocused(Vector2 direction) =>
+        candidates.Contains(Focused!) && Operated(Focused!) is IFocusAdjustable adjustable && adjustable.Adjust(direction);
 
     private void SortReadingOrder()
     {
@@ -400,10 +415,7 @@ public sealed class FocusNavigator
         }
         else
         {
-            var direction = (keys & Keys.Left) != 0 ? -Vector2.UnitX
-                : (keys & Keys.Right) != 0 ? Vector2.UnitX
-                : (keys & Keys.Up) != 0 ? -Vector2.UnitY
-                : Vector2.UnitY;
+            var direction = Arrow(keys);
 
             // Inside a list (or a pager) the focus stays in it while it has an item that way.
             var list = ListOf(from);
@@ -448,7 +460,7 @@ public sealed class FocusNavigator
         for (var i = 0; i < candidates.Count; i++)
         {
             var candidate = candidates[i];
-            if (candidate == from || (within is not null && !IsInside(candidate, within)))
+            if (candidate == from || (within is not null && !candidate.IsWithin(within)))
             {
                 continue;
             }
@@ -473,20 +485,29 @@ public sealed class FocusNavigator
         return best;
     }
 
+    /// <summary>Brings a focused item out of sight into view, list by list from the innermost; a pager turns to its page.</summary>
     private static void ShowInList(SceneObject? item)
     {
-        if (item is null || ListOf(item) is not { } list)
+        if (item is null)
         {
             return;
         }
 
-        if (list.SceneObject.GetComponent<IFocusPager>() is { } pager)
+        for (var list = ScrollView.Hiding(item); list is not null; list = ScrollView.Hiding(item))
         {
-            pager.ShowItem(item);
-            return;
-        }
+            if (list.SceneObject.GetComponent<IFocusPager>() is { } pager)
+            {
+                pager.ShowItem(item);
+                return;
+            }
 
-        list.StopMovement();
-        list.BringIntoView(item);
+            list.StopMovement();
+            var before = list.ContentPosition;
+            list.BringIntoView(item);
+            if (list.ContentPosition == before)
+            {
+                return;
+            }
+        }
     }
 }

@@ -118,6 +118,31 @@ public sealed class ScrollView : Component, IScrollHandler, IInitializePotential
         ContentPosition += ShiftToShow(target) / ParentScale();
     }
 
+    /// <summary>
+    /// The innermost shown list whose content holds <paramref name="item"/> outside its visible part, or null when
+    /// every list around it already shows it. What brings it in is the caller's: a script drags as a finger would,
+    /// the focus moves the content at once.
+    /// </summary>
+    public static ScrollView? Hiding(SceneObject item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        for (var node = item.Parent; node is not null; node = node.Parent)
+        {
+            if (node.GetComponent<ScrollView>() is not { IsActiveAndEnabled: true, Content: { } content } view || !item.IsWithin(content))
+            {
+                continue;
+            }
+
+            var shift = view.ShiftToShow(item);
+            if (MathF.Abs(shift.X) >= 0.5f || MathF.Abs(shift.Y) >= 0.5f)
+            {
+                return view;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>How far, in canvas units, the content must move along the enabled axes for <paramref name="target"/> to lie within the viewport.</summary>
     public Vector2 ShiftToShow(SceneObject target)
     {

@@ -9,7 +9,7 @@ namespace PearlLagoon.Engine.UI;
 /// value, both within their parent (give them a zero size along the slider's axis). A press jumps to the point;
 /// pointer positions past the ends give the end values.
 /// </summary>
-public sealed class Slider : Component, IPointerDownHandler, IInitializePotentialDragHandler, IDragHandler, IInteractable
+public sealed class Slider : Component, IPointerDownHandler, IInitializePotentialDragHandler, IDragHandler, IInteractable, IFocusAdjustable
 {
     private float minValue;
     private float maxValue = 1f;
@@ -42,6 +42,9 @@ public sealed class Slider : Component, IPointerDownHandler, IInitializePotentia
 
     /// <summary>When true the value is rounded to whole numbers.</summary>
     public bool WholeNumbers { get; set; }
+
+    /// <summary>How far an arrow key or a pad direction moves the value, as a share of the range; a whole number at least one with <see cref="WholeNumbers"/>.</summary>
+    public float KeyStep { get; set; } = 0.1f;
 
     /// <summary>The value, kept within the range; setting a different value raises <see cref="ValueChanged"/>.</summary>
     public float Value
@@ -101,6 +104,31 @@ public sealed class Slider : Component, IPointerDownHandler, IInitializePotentia
 
     /// <summary>Sets the value without raising <see cref="ValueChanged"/> (restoring saved settings).</summary>
     public void SetValueWithoutNotify(float newValue) => SetValue(newValue, notify: false);
+
+    /// <summary>An arrow along the slider moves its value a step, toward the end that arrow points at.</summary>
+    public bool Adjust(Vector2 direction)
+    {
+        var horizontal = this.direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        var along = horizontal ? direction.X : -direction.Y;
+        if (along == 0f)
+        {
+            return false;
+        }
+
+        if (Interactable)
+        {
+            var reversed = this.direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+            var step = (maxValue - minValue) * KeyStep;
+            if (WholeNumbers)
+            {
+                step = MathF.CopySign(MathF.Max(1f, MathF.Round(MathF.Abs(step))), step);
+            }
+
+            Value = value + (MathF.Sign(along) * (reversed ? -step : step));
+        }
+
+        return true;
+    }
 
     public void OnPointerDown(PointerEvent pointer)
     {

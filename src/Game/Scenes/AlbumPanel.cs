@@ -68,6 +68,7 @@ internal static class AlbumPanel
         picture.HideWithoutSprite = true;
         picture.PreserveAspect = true;
         view.SetActive(false);
+        FocusWithin(panel, close);
 
         var script = holder.AddComponent<AlbumScript>(albumScript =>
         {

@@ -144,6 +144,9 @@ internal static class MakeoverScene
         }
 
         screenShot.answer = SnapshotAnswer.Build(canvas, snapshot.SceneObject, screenShot);
+
+        // The focus starts on the first tile, not on Reset at the top: Enter pressed twice there would wipe her look.
+        FocusWithin(canvas, column[0]);
         ShellPanels.ExitPanel(scene, canvas);
         ShellPanels.TransitionOverlay(scene, canvas, coverShown: true);
     }

@@ -79,6 +79,22 @@ public class FocusNavigatorTests
     }
 
     [Fact]
+    public void Enter_shows_the_pressed_tint_for_a_moment_as_a_tap_does()
+    {
+        var buttons = new Dictionary<string, Button>();
+        using var game = new TestGame(TestGame.Scene(0, "S", scene => buttons = Board(scene, [])));
+        game.Frames();
+        game.FocusOn("A");
+        var a = buttons["A"];
+
+        game.Key(Keys.Enter);
+        var pressed = a.TargetGraphic!.StateTint;
+        game.Frames(2);
+
+        Assert.Equal((a.PressedTint, a.NormalTint), (pressed, a.TargetGraphic.StateTint));
+    }
+
+    [Fact]
     public void A_control_covered_for_a_moment_keeps_the_focus_without_its_ring_and_is_not_pressed_under_the_cover()
     {
         var clicks = new List<string>();
@@ -195,6 +211,77 @@ public class FocusNavigatorTests
     }
 
     [Fact]
+    public void A_focused_slider_takes_the_arrows_along_it_a_step_at_a_time_within_its_ends_and_the_others_move_the_focus_on()
+    {
+        Slider slider = null!;
+        using var game = new TestGame(TestGame.Scene(0, "S", scene =>
+        {
+            Control(scene.CreateRoot("Above"), 150f, 100f, []);
+            var node = scene.CreateRoot("Volume");
+            node.Transform.Place(Vector2.Zero, new(50f, 300f), new(300f, 40f));
+            node.AddComponent<Image>();
+            slider = node.AddComponent<Slider>(volume => volume.Value = 0.85f);
+            Control(scene.CreateRoot("Below"), 150f, 500f, []);
+        }));
+        game.Frames();
+        game.FocusOn("Volume");
+
+        var values = new List<float>();
+        foreach (var key in new[] { Keys.Right, Keys.Right, Keys.Right, Keys.Left, Keys.Enter, Keys.Space })
+        {
+            game.Key(key);
+            values.Add(MathF.Round(slider.Value, 3));
+        }
+
+        // Enter and Space leave it alone: a tap at its centre would have set it to the middle.
+        Assert.Equal([0.95f, 1f, 1f, 0.9f, 0.9f, 0.9f], values);
+        Assert.Equal("Volume", game.Host.Focus.Focused?.Name);
+        game.Key(Keys.Down);
+        Assert.Equal("Below", game.Host.Focus.Focused?.Name);
+
+        game.FocusOn("Volume");
+        slider.Interactable = false;
+        game.Key(Keys.Up);
+        Assert.Equal(("Above", 0.9f), (game.Host.Focus.Focused?.Name, MathF.Round(slider.Value, 3)));
+    }
+
+    [Fact]
+    public void An_item_in_a_row_list_partly_out_of_its_outer_list_is_scrolled_into_both()
+    {
+        ScrollView outer = null!;
+        ScrollView row = null!;
+        using var game = new TestGame(TestGame.Scene(0, "S", scene =>
+        {
+            outer = List(scene, 2);
+            outer.Content!.Transform.Place(Vector2.Zero, Vector2.Zero, new(200f, 800f));
+            var holder = outer.Content!.CreateChild("Row");
+            holder.Transform.Place(Vector2.Zero, new(0f, 240f), new(200f, 80f));
+            holder.AddComponent<Image>();
+            var cells = holder.CreateChild("Cells");
+            cells.Transform.Place(Vector2.Zero, Vector2.Zero, new(600f, 80f));
+            for (var i = 0; i < 3; i++)
+            {
+                var cell = cells.CreateChild($"Cell{i}");
+                cell.Transform.Place(Vector2.Zero, new(i * 200f, 0f), new(200f, 80f));
+                cell.AddComponent<Image>();
+                cell.AddComponent<Button>();
+            }
+
+            row = holder.AddComponent<ScrollView>(view =>
+            {
+                view.Vertical = false;
+                view.Content = cells;
+            });
+        }));
+        game.Frames();
+
+        game.FocusOn("Cell2");
+
+        var rect = game.Host.Focus.Focused!.Transform.WorldRect;
+        Assert.True(Within(rect, row.ViewRect) && Within(rect, outer.ViewRect), $"{rect} is not inside {row.ViewRect} and {outer.ViewRect}.");
+    }
+
+    [Fact]
     public void The_pad_moves_presses_and_backs_out_like_the_keys_and_a_held_direction_repeats_until_the_pad_goes()
     {
         var clicks = new List<string>();
@@ -296,6 +383,9 @@ public class FocusNavigatorTests
             view.Content = content;
         });
     }
+
+    private static bool Within(Rect inner, Rect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Right <= outer.Right + 0.5f && inner.Bottom <= outer.Bottom + 0.5f;
 
     private static Button Control(SceneObject target, float x, float y, List<string> clicks)
     {

@@ -23,6 +23,7 @@ public class FocusOrderTests
         ["gate"] = () => Opened(new GameTestHost(), game => game.Tap("MoreappsBtn")),
         ["rate"] = () => Opened(SceneFlowTests.AtLevelSelect(), _ => RateAppScript.instance!.ActivateRateAppPanel()),
         ["sound panel"] = () => Opened(SceneFlowTests.AtLevelSelect(), game => game.Tap("SettingsBtn")),
+        ["album"] = () => Opened(SceneFlowTests.AtLevelSelect(), game => game.Tap("AlbumBtn")),
     };
 
     /// <summary>Screen, where the focus starts, the Tab order from there, and one arrow from the start with where it lands.</summary>
@@ -30,17 +31,18 @@ public class FocusOrderTests
     {
         { "title", "SettingsBtn", "SettingsBtn PlayBtn MoreappsBtn", Keys.Down, "PlayBtn" },
         { "birth date", "YearDropdown", "YearDropdown MonthDropdown DayDropdown AgeOkBtn AgeCancelBtn", Keys.Down, "MonthDropdown" },
-        { "level select", "SettingsBtn", "SettingsBtn ChooseMermaid0 ArrowRight", Keys.Down, "ArrowRight" },
-        { "make-up", "ResetBtn", "ResetBtn CategoryBtn0 CategoryBtn1 CategoryBtn2 CategoryBtn3 CategoryBtn4 CategoryBtn5 SnapshotBtn DoneBtn", Keys.Left, "CategoryBtn0" },
-        { "dress-up", "CategoryBtn6", "CategoryBtn6 ResetBtn CategoryBtn7 CategoryBtn8 CategoryBtn9 CategoryBtn10 CategoryBtn11 CategoryBtn12 CategoryBtn13 CategoryBtn14 SnapshotBtn DoneBtn", Keys.Down, "CategoryBtn7" },
+        { "level select", "SettingsBtn", "SettingsBtn AlbumBtn ChooseMermaid0 ArrowRight", Keys.Down, "ArrowRight" },
+        { "album", "AlbumCloseBtn", "AlbumCloseBtn", Keys.Down, "AlbumCloseBtn" },
+        { "make-up", "CategoryBtn0", "CategoryBtn0 CategoryBtn1 CategoryBtn2 CategoryBtn3 CategoryBtn4 CategoryBtn5 SnapshotBtn DoneBtn ResetBtn", Keys.Down, "CategoryBtn1" },
+        { "dress-up", "CategoryBtn6", "CategoryBtn6 CategoryBtn11 CategoryBtn7 CategoryBtn12 CategoryBtn8 CategoryBtn13 CategoryBtn9 CategoryBtn14 CategoryBtn10 SnapshotBtn DoneBtn ResetBtn", Keys.Down, "CategoryBtn7" },
         { "exit question", "ExitNoBtn", "ExitNoBtn ExitYesBtn", Keys.Left, "ExitYesBtn" },
-        { "settings menu", "SettingsCloseBtn", "SettingsCloseBtn PrivacySettingsBtn PrivacyPolicyBtn ChangeBirthDateBtn", Keys.Down, "PrivacySettingsBtn" },
+        { "settings menu", "SettingsCloseBtn", "SettingsCloseBtn MenuSoundSlider MenuMusicSlider PrivacySettingsBtn PrivacyPolicyBtn ChangeBirthDateBtn CalmToggle", Keys.Down, "MenuSoundSlider" },
         { "privacy settings", "PrivacySettingsBackBtn", "PrivacySettingsBackBtn YesConsentToggle NoConsentToggle WithdrawConsentBtn", Keys.Up, "WithdrawConsentBtn" },
         { "policy", "PolicyCloseBtn", "PolicyCloseBtn PolicyMenuCloseBtn", Keys.Down, "PolicyMenuCloseBtn" },
         { "withdraw", "NoWithdrawConsentBtn", "NoWithdrawConsentBtn YesWithdrawConsentBtn", Keys.Left, "YesWithdrawConsentBtn" },
         { "gate", "GateCloseBtn", "GateCloseBtn GateKey1 GateKey2 GateKey3 GateKey4 GateKey5 GateKey6 GateKey7 GateKey8 GateKey9 GateKey0", Keys.Down, "GateKey3" },
         { "rate", "RateLaterBtn", "RateLaterBtn RateYesBtn", Keys.Left, "RateYesBtn" },
-        { "sound panel", "CloseBtn", "CloseBtn PrivacyBtn", Keys.Down, "PrivacyBtn" },
+        { "sound panel", "CloseBtn", "CloseBtn SoundSlider MusicSlider PrivacyBtn CalmToggle", Keys.Down, "SoundSlider" },
     };
 
     [Theory]

@@ -3,6 +3,7 @@ using PearlLagoon.Engine.Backend;
 using PearlLagoon.Engine.UI;
 using PearlLagoon.Game.Privacy;
 using PearlLagoon.Game.Scenes;
+using PearlLagoon.Game.State;
 using PearlLagoon.Game.Tests.Flow;
 using PearlLagoon.Game.Tests.Makeover;
 
@@ -46,6 +47,22 @@ public class KeyPlayTests
         game.UntilSettled();
 
         Assert.Equal(GameScenes.LevelSelectName, game.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void The_volume_sliders_are_turned_by_arrows_and_the_pad_as_a_drag_would_turn_them()
+    {
+        using var game = SceneFlowTests.AtLevelSelect();
+        game.Tap("SettingsBtn");
+        game.Frames();
+        game.FocusOn("MusicSlider");
+
+        game.Key(Keys.Left);
+        game.Pad(PadButtons.Left);
+        game.Key(Keys.Up);
+        game.Key(Keys.Left);
+
+        Assert.Equal(("SoundSlider", 0.9f, 0.8f), (game.Host.Focus.Focused?.Name, MathF.Round(PlayerManager.SoundVolume, 3), MathF.Round(PlayerManager.MusicVolume, 3)));
     }
 
     [Theory]
