@@ -162,24 +162,21 @@ public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
     /// </summary>
     private void HandOverToCoveringOverlay()
     {
-        for (var i = overlays.Count - 1; i >= 0; i--)
+        if (CoveringOverlay() is not { } covering)
         {
-            if (overlays[i] is IScreenCoveringOverlay { CoversScreen: true } covering)
-            {
-                if ((input.KeysPressed & Keys.Escape) != 0)
-                {
-                    input.KeysPressed &= ~Keys.Escape;
-                    covering.OnBackKey();
-                }
+            return;
+        }
 
-                if (input.CloseRequested)
-                {
-                    input.CloseRequested = false;
-                    Application.Quit();
-                }
+        if ((input.KeysPressed & Keys.Escape) != 0)
+        {
+            input.KeysPressed &= ~Keys.Escape;
+            covering.OnBackKey();
+        }
 
-                return;
-            }
+        if (input.CloseRequested)
+        {
+            input.CloseRequested = false;
+            Application.Quit();
         }
     }
 
@@ -555,17 +552,20 @@ public sealed class GameHost : IComponentHost, IMediaHost, IDisposable
         pad.Fold(ref input, Time.DeltaTime);
     }
 
-    private bool IsScreenCovered()
+    private bool IsScreenCovered() => CoveringOverlay() is not null;
+
+    /// <summary>The topmost overlay covering the whole screen now, or null: a plain loop, so a steady frame allocates nothing.</summary>
+    private IScreenCoveringOverlay? CoveringOverlay()
     {
-        for (var i = 0; i < overlays.Count; i++)
+        for (var i = overlays.Count - 1; i >= 0; i--)
         {
-            if (overlays[i] is IScreenCoveringOverlay { CoversScreen: true })
+            if (overlays[i] is IScreenCoveringOverlay { CoversScreen: true } covering)
             {
-                return true;
+                return covering;
             }
         }
 
-        return false;
+        return null;
     }
 
     private void ApplyFocus()
